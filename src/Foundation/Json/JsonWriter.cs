@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Nevarok.Plugin.Json;
@@ -147,39 +148,9 @@ public sealed class JsonWriter
         EndValue();
     }
 
-    public void Write(double value)
-    {
-        if (!double.IsFinite(value))
-        {
-            WriteNull();
-            return;
-        }
+    public void Write(double value) => WriteFloating(value, JsonNumberText.DoubleFormat);
 
-        BeginValue();
-        EnsureRoom(JsonNumberText.MaxLength + 2);
-        Span<char> span = _buffer.AsSpan(_length);
-        JsonNumberText.TryFormat(value, span, out int written);
-        _length += written;
-        AppendPointZeroIfWhole(span[..written]);
-        EndValue();
-    }
-
-    public void Write(float value)
-    {
-        if (!float.IsFinite(value))
-        {
-            WriteNull();
-            return;
-        }
-
-        BeginValue();
-        EnsureRoom(JsonNumberText.MaxLength + 2);
-        Span<char> span = _buffer.AsSpan(_length);
-        JsonNumberText.TryFormat(value, span, out int written);
-        _length += written;
-        AppendPointZeroIfWhole(span[..written]);
-        EndValue();
-    }
+    public void Write(float value) => WriteFloating(value, JsonNumberText.FloatFormat);
 
     /// <summary>Writes a string value; a null reference is written as null.</summary>
     public void Write(string? value)
@@ -220,6 +191,29 @@ public sealed class JsonWriter
                 t_cached = writer;
             }
         }
+    }
+
+    private void WriteFloating<T>(T value, string format)
+        where T : IFloatingPointIeee754<T>
+    {
+        if (!T.IsFinite(value))
+        {
+            WriteNull();
+            return;
+        }
+
+        BeginValue();
+        EnsureRoom(JsonNumberText.MaxLength + 2);
+        Span<char> span = _buffer.AsSpan(_length);
+        value.TryFormat(span, out int written, format, CultureInfo.InvariantCulture);
+        _length += written;
+        if (span[..written].IndexOfAny('.', 'E') < 0)
+        {
+            _buffer[_length++] = '.';
+            _buffer[_length++] = '0';
+        }
+
+        EndValue();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -275,15 +269,6 @@ public sealed class JsonWriter
 
         _levels[_depth++] = kind;
         _expectValue = false;
-    }
-
-    private void AppendPointZeroIfWhole(ReadOnlySpan<char> number)
-    {
-        if (number.IndexOfAny('.', 'E') < 0)
-        {
-            _buffer[_length++] = '.';
-            _buffer[_length++] = '0';
-        }
     }
 
     private void AppendString(string value)
