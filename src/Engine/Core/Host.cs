@@ -34,6 +34,7 @@ public sealed class Host : IDisposable
         Audio = new Resources.AudioSystem(this);
         Views = new Windows.ViewLibrary(this);
         Pools = new Resources.NodePool();
+        Scenes = new Scenes(this);
 
         Root = new Node("Canvas") { SizeDelta = CanvasSize };
         SceneRoot = Root.Add(new Node("Scene")).Stretch();
@@ -51,6 +52,7 @@ public sealed class Host : IDisposable
     public Resources.AudioSystem Audio { get; }
     public Windows.ViewLibrary Views { get; }
     public Resources.NodePool Pools { get; }
+    public Scenes Scenes { get; }
 
     /// <summary>The canvas: 1080 x 1920 design units, origin at the centre, y up.</summary>
     public Node Root { get; }
@@ -118,6 +120,7 @@ public sealed class Host : IDisposable
         Tweens.Update();
         Guard(() => Updating?.Invoke(), "Update failed");
         UpdateComponents();
+        Guard(Backend.Audio.Update, "Audio update failed");
         Draw();
     }
 

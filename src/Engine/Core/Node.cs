@@ -22,7 +22,6 @@ public class Node
     internal UI.Graphic? graphic;
     internal UI.Mask? mask;
     internal UI.Layout? layout;
-    internal int hitTargetCount;
 
     public Node(string name = "Node") => _name = name;
 

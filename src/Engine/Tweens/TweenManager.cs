@@ -155,7 +155,7 @@ public static class Tweens
         return Manager.To(() => v, x =>
         {
             v = x;
-            var i = (int)MathF.Round(x);
+            var i = (int)MathF.Round(x, MidpointRounding.AwayFromZero);
             if (i != shown) { shown = i; onValue(i); }
         }, to, duration).From(from).SetEase(Ease.Linear);
     }

@@ -17,7 +17,7 @@ public sealed class ViewBinding
 
     /// <summary>Record members that are shown by the view: those named with a binding prefix.</summary>
     public static IEnumerable<MemberInfo> BoundMembers(Type propsType) =>
-        propsType.GetFields(Members).Where(f => !f.IsInitOnly || true).Cast<MemberInfo>()
+        propsType.GetFields(Members).Cast<MemberInfo>()
             .Concat(propsType.GetProperties(Members).Where(p => p.CanRead))
             .Where(m => !m.Name.Contains('<') && PrefixOf(m.Name) is not null);
 
@@ -153,7 +153,7 @@ public sealed class ViewBinding
             if (FindNode(root, h)?.Has<Button>() != true)
                 problems.Add($"{owner}: handler {h} has no button '{h}' in the view.");
         foreach (var n in root.Descendants().Prepend(root))
-            if (n.Has<Button>() && n.Name.StartsWith("Btn", StringComparison.Ordinal) && !handlers.Contains(n.Name))
+            if (n.Parent?.GetInParents<IncludedView>() is null && n.Has<Button>() && n.Name.StartsWith("Btn", StringComparison.Ordinal) && !handlers.Contains(n.Name))
                 problems.Add($"{owner}: button '{n.Name}' has no handler {n.Name}().");
         return problems;
     }
