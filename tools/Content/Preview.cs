@@ -60,4 +60,33 @@ public static class Preview
         });
         File.WriteAllBytes(outPng, Png.Encode(img));
     }
+
+    /// <summary>Lays out every sprite of an atlas (optionally only names containing filter) on a sheet.</summary>
+    public static void Sheet(string assets, string atlasName, string outPng, string? filter)
+    {
+        var atlas = Png.Decode(File.ReadAllBytes(Path.Combine(assets, "Atlas", atlasName + ".png")));
+        using var atlasImg = TileArt.ToImage(atlas);
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, "Atlas", atlasName + ".json")));
+        var list = doc.RootElement.GetProperty("sprites").EnumerateArray()
+            .Select(s => (Name: s.GetProperty("name").GetString()!, R: SKRect.Create(s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32())))
+            .Where(s => filter == null || filter.Split(',').Any(f => s.Name.StartsWith(f, StringComparison.Ordinal))).ToList();
+        const int cell = 150, cols = 8;
+        int rows = (list.Count + cols - 1) / cols;
+        var img = Raster.Render(cols * cell, rows * cell, c =>
+        {
+            c.Clear(Draw.Hex("#7FB3A0"));
+            var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var (_, r) = list[i];
+                float s = Math.Min(1, (cell - 16) / Math.Max(r.Width, r.Height));
+                float x = i % cols * cell + (cell - r.Width * s) / 2, y = i / cols * cell + (cell - r.Height * s) / 2;
+                using var p = new SKPaint();
+                c.DrawImage(atlasImg, r, SKRect.Create(x, y, r.Width * s, r.Height * s), sampling, p);
+            }
+        });
+        File.WriteAllBytes(outPng, Png.Encode(img));
+        for (int i = 0; i < list.Count; i++) Console.Write($"{i}:{list[i].Name} ");
+        Console.WriteLine();
+    }
 }

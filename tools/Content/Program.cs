@@ -10,6 +10,7 @@ public static class Program
           extract-emoji ICONS_JSON    copy the emoji pictures the game uses out of the
                                       @iconify-json/fluent-emoji-flat package into content/Art/Emoji
           preview OUT.png [THEME]     draw a sample board from the built atlas, for a quick look
+          sheet ATLAS OUT.png [TEXT]  lay out an atlas's sprites (names starting with one of TEXT,TEXT...) on one sheet
         """;
 
     public static int Main(string[] args)
@@ -42,6 +43,9 @@ public static class Program
                 return 0;
             case "preview" when args.Length >= 2:
                 Preview.Board(assets, args[1], args.Length >= 3 ? int.Parse(args[2]) : 1);
+                return 0;
+            case "sheet" when args.Length >= 3:
+                Preview.Sheet(assets, args[1], args[2], args.Length >= 4 ? args[3] : null);
                 return 0;
             default:
                 Console.Error.WriteLine(Usage);

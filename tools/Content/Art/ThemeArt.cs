@@ -24,7 +24,7 @@ public static class ThemeArt
         new(4, "Twilight", "#CDBDF2", "#E4DAFB", "#9F8ADF", "#7A5CCB", "#FFE38A"),
         new(5, "Honey", "#FFD59A", "#FFF0CF", "#FFBE6B", "#F08B25", "#FFF6DC"),
         new(6, "Festival", "#F9F1DD", "#FFF9EC", "#F2E2BC", "#D8413A", "#F2B632"),
-        new(7, "Winter", "#D8ECFA", "#F2FAFF", "#B3D7F2", "#D63A45", "#FFFFFF"),
+        new(7, "Winter", "#D8ECFA", "#F2FAFF", "#B3D7F2", "#2E9D5A", "#D63A45"),
     ];
 
     public static IEnumerable<(string Path, byte[] Bytes)> BuildFiles()
