@@ -13,28 +13,34 @@ public static class ArtAudioBuild
     public static IReadOnlyList<(string Path, byte[] Bytes)> Build(string contentDir)
     {
         string emojiDir = Path.Combine(contentDir, "Art", "Emoji");
-        var files = new List<(string, byte[])>();
-
-        var ui = new Atlas("UI");
-        ui.AddRange(TileArt.Build(emojiDir));
-        ui.AddRange(ThemeArt.Frames());
-        ui.AddRange(UiArt.Build(emojiDir));
-        AddAtlas(files, ui);
-
-        var fx = new Atlas("Effect", 1024);
-        fx.AddRange(EffectArt.Build());
-        AddAtlas(files, fx);
-
-        files.AddRange(ThemeArt.BuildFiles());
-        files.AddRange(Audio.SoundBank.BuildFiles());
-        return files;
+        // Independent pieces are made side by side; each is deterministic on its own and the
+        // results are put together in a fixed order.
+        Func<IEnumerable<(string, byte[])>>[] jobs =
+        [
+            () =>
+            {
+                var ui = new Atlas("UI");
+                ui.AddRange(TileArt.Build(emojiDir));
+                ui.AddRange(ThemeArt.Frames());
+                ui.AddRange(UiArt.Build(emojiDir));
+                return AtlasFiles(ui);
+            },
+            () =>
+            {
+                var fx = new Atlas("Effect", 1024);
+                fx.AddRange(EffectArt.Build());
+                return AtlasFiles(fx);
+            },
+            () => ThemeArt.BuildFiles().ToList(),
+            .. Audio.SoundBank.Jobs,
+        ];
+        return jobs.AsParallel().AsOrdered().SelectMany(j => j()).ToList();
     }
 
-    static void AddAtlas(List<(string, byte[])> files, Atlas atlas)
+    static List<(string, byte[])> AtlasFiles(Atlas atlas)
     {
         var (png, json) = atlas.Build();
-        files.Add(($"Atlas/{atlas.Name}.png", png));
-        files.Add(($"Atlas/{atlas.Name}.json", json));
+        return [($"Atlas/{atlas.Name}.png", png), ($"Atlas/{atlas.Name}.json", json)];
     }
 
     public static void Write(string assetsDir, IEnumerable<(string Path, byte[] Bytes)> files)
