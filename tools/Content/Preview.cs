@@ -54,11 +54,30 @@ public static class Preview
                         Tile(TileArt.Kinds.ElementAt(k++ % TileArt.Kinds.Count()), x, y, cell * 1.06f, floor < 2);
                     }
             }
-            if (rects.ContainsKey("store_bar")) Put("store_bar", 270, 760, 500);
+            // the store: a nine-slice tray with seven slots, three tiles in it
+            Nine(c, atlasImg, rects["store_bar"], [56, 56, 56, 60], SKRect.Create(270 - 240, 760 - 52, 480, 104), 0.5f);
             for (int i = 0; i < 7; i++)
-                if (i < 3) Tile(new[] { 1, 1, 5 }[i], 270 + (i - 3) * 64, 760, 60, false);
+            {
+                float x = 270 + (i - 3) * 64;
+                Put("store_slot", x, 758, 60);
+                if (i < 3) Tile(new[] { 1, 1, 5 }[i], x, 758, 58, false);
+            }
         });
         File.WriteAllBytes(outPng, Png.Encode(img));
+    }
+
+    /// <summary>Draws a nine-slice sprite into dst; the corners are drawn at `scale`.</summary>
+    static void Nine(SKCanvas c, SKImage img, SKRect src, float[] b, SKRect dst, float scale)
+    {
+        float[] sx = [src.Left, src.Left + b[0], src.Right - b[2], src.Right];
+        float[] sy = [src.Top, src.Top + b[1], src.Bottom - b[3], src.Bottom];
+        float[] dx = [dst.Left, dst.Left + b[0] * scale, dst.Right - b[2] * scale, dst.Right];
+        float[] dy = [dst.Top, dst.Top + b[1] * scale, dst.Bottom - b[3] * scale, dst.Bottom];
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        using var p = new SKPaint();
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+                c.DrawImage(img, new SKRect(sx[i], sy[j], sx[i + 1], sy[j + 1]), new SKRect(dx[i], dy[j], dx[i + 1], dy[j + 1]), sampling, p);
     }
 
     /// <summary>Lays out every sprite of an atlas (optionally only names containing filter) on a sheet.</summary>

@@ -12,7 +12,9 @@ namespace Nevarok.Content.Art;
 /// </summary>
 public static class ThemeArt
 {
-    public const int Width = 540, Height = 960;
+    /// <summary>The picture covers the whole 1080 x 1920 canvas, one pixel a unit; it is
+    /// composed on a 540 x 960 grid and drawn at twice that.</summary>
+    public const int Width = 540, Height = 960, Scale = 2;
 
     public sealed record Theme(int Id, string Name, string Color, string Top, string Bottom, string Frame, string Accent);
 
@@ -31,10 +33,10 @@ public static class ThemeArt
     {
         foreach (var t in Themes)
         {
-            var img = Raster.Render(Width, Height, c => Background(c, t));
+            var img = Raster.Render(Width * Scale, Height * Scale, c => { c.Scale(Scale); Background(c, t); });
             yield return ($"Prefab/Theme/Theme_{t.Id}.png", Png.Encode(img));
             string json = string.Create(CultureInfo.InvariantCulture,
-                $"{{\"id\":{t.Id},\"name\":\"{t.Name}\",\"color\":\"{t.Color}\",\"image\":\"Prefab/Theme/Theme_{t.Id}.png\",\"width\":{Width},\"height\":{Height},\"blockAtlas\":\"UI\",\"block\":\"theme_{t.Id}_block\"}}\n");
+                $"{{\"id\":{t.Id},\"name\":\"{t.Name}\",\"color\":\"{t.Color}\",\"image\":\"Prefab/Theme/Theme_{t.Id}.png\",\"width\":{Width * Scale},\"height\":{Height * Scale},\"blockAtlas\":\"UI\",\"block\":\"theme_{t.Id}_block\"}}\n");
             yield return ($"Prefab/Theme/Theme_{t.Id}.json", Encoding.UTF8.GetBytes(json));
         }
     }

@@ -12,15 +12,15 @@ public static class TileArt
     public static readonly IReadOnlyList<(int Kind, string Emoji)> Pictures =
     [
         (0, "red-apple"), (1, "banana"), (2, "grapes"), (3, "watermelon"), (4, "tangerine"),
-        (5, "avocado"), (6, "carrot"), (7, "frog"), (8, "rabbit-face"), (9, "panda"),
-        (10, "fox"), (11, "pig-face"), (12, "baby-chick"), (13, "sunflower"), (14, "cherry-blossom"),
+        (5, "avocado"), (6, "carrot"), (7, "frog"), (8, "tropical-fish"), (9, "panda"),
+        (10, "fox"), (11, "pig-face"), (12, "baby-chick"), (13, "sunflower"), (14, "peacock"),
         (15, "four-leaf-clover"), (16, "cactus"), (17, "butterfly"), (18, "lady-beetle"), (19, "whale"),
         (20, "cupcake"), (21, "doughnut"), (22, "lollipop"), (23, "cookie"), (24, "hedgehog"),
         (25, "penguin"), (26, "mushroom"), (27, "jellyfish"), (28, "eggplant"),
         // duel props: hint, (jelly is drawn below), frozen
         (100, "light-bulb"), (102, "ice"),
         // the Christmas event's tiles
-        (201, "christmas-tree"), (202, "santa-claus"), (203, "wrapped-gift"), (204, "snowman-without-snow"), (205, "bell"),
+        (201, "christmas-tree"), (202, "santa-claus"), (203, "wrapped-gift"), (204, "snowman-without-snow"), (205, "sled"),
     ];
 
     public const int JellyKind = 101;

@@ -75,13 +75,14 @@ public static class UiArt
         yield return Raster.Make("spin_center", 128, 128, Wheel.Center);
         yield return Raster.Make("spin_lamp_on", 32, 32, c => Wheel.Lamp(c, true));
         yield return Raster.Make("spin_lamp_off", 32, 32, c => Wheel.Lamp(c, false));
-        yield return Raster.Make("spin_highlight", 256, 256, Wheel.Highlight, pivot: [0.5, 1.0]);
+        yield return Raster.Make("spin_highlight", 256, 256, Wheel.Highlight);
 
         foreach (var (name, emoji) in ToyIcons)
             yield return Raster.Make(name, 128, 128, c => ToyIcon(c, emojiDir, emoji));
         yield return Raster.Make("icon_toy_tictactoe", 128, 128, TicTacToe);
         yield return Raster.Make("icon_toy_fifteen", 128, 128, Fifteen);
-        yield return Raster.Make("guide_hand", 128, 128, c => EmojiSet.Draw(c, emojiDir, "backhand-index-pointing-up", 64, 64, 116), pivot: [0.42, 0.1]);
+        // the fingertip is near the top, about 42% from the left
+        yield return Raster.Make("guide_hand", 128, 128, c => EmojiSet.Draw(c, emojiDir, "backhand-index-pointing-up", 64, 64, 116));
     }
 
     // ---- buttons and panels ------------------------------------------------------------

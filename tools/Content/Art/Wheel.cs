@@ -96,7 +96,7 @@ public static class Wheel
         }
     }
 
-    /// <summary>A glowing wedge of one place; its pivot is the wheel's centre (bottom middle).</summary>
+    /// <summary>A glowing wedge of one place pointing up; the wheel's centre is its bottom middle.</summary>
     public static void Highlight(SKCanvas c)
     {
         const float cx = 128, cy = 256;
