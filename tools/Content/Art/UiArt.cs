@@ -102,22 +102,8 @@ public static class UiArt
     {
         // the window: a cream card with a thick warm rim
         yield return Raster.Make("panel_window", 256, 256, c =>
-        {
-            var outer = new SKRect(8, 6, 248, 238);
-            using (var op = Draw.RoundRect(new SKRect(8, 6, 248, 246), 44))
-            {
-                Draw.Shadow(c, op, 5, 4, 0.3f);
-                using var lp = Draw.Fill(Draw.Hex("#C9843E"));
-                c.DrawPath(op, lp);
-            }
-            using (var rim = Draw.Vertical(Draw.Hex("#FFC977"), Draw.Hex("#F2A24C"), outer.Top, outer.Bottom))
-                c.DrawRoundRect(outer, 44, 44, rim);
-            var inner = new SKRect(22, 20, 234, 224);
-            using (var ip = Draw.Vertical(Draw.Hex("#FFFDF6"), Draw.Hex("#FFF1D6"), inner.Top, inner.Bottom))
-                c.DrawRoundRect(inner, 32, 32, ip);
-            using (var hi = Draw.Stroke(SKColors.White.WithAlpha(170), 3))
-                c.DrawLine(56, 12, 200, 12, hi);
-        }, [72, 72, 72, 72]);
+            RimmedTray(c, new SKRect(8, 6, 248, 238), 44, 8, "#C9843E", "#FFC977", "#F2A24C", 14, 32, "#FFFDF6", "#FFF1D6", 170),
+            [72, 72, 72, 72]);
 
         // a recessed area inside a window
         yield return Raster.Make("panel_inner", 128, 128, c =>
@@ -155,22 +141,8 @@ public static class UiArt
 
         // the store: a tray with a wooden rim, and one recessed slot
         yield return Raster.Make("store_bar", 256, 160, c =>
-        {
-            var outer = new SKRect(6, 4, 250, 146);
-            using (var op = Draw.RoundRect(new SKRect(6, 4, 250, 154), 36))
-            {
-                Draw.Shadow(c, op, 5, 4, 0.3f);
-                using var lp = Draw.Fill(Draw.Hex("#9C6233"));
-                c.DrawPath(op, lp);
-            }
-            using (var rim = Draw.Vertical(Draw.Hex("#E9A867"), Draw.Hex("#C57E40"), outer.Top, outer.Bottom))
-                c.DrawRoundRect(outer, 36, 36, rim);
-            var inner = new SKRect(18, 16, 238, 134);
-            using (var ip = Draw.Vertical(Draw.Hex("#8E5A2E"), Draw.Hex("#B07440"), inner.Top, inner.Bottom))
-                c.DrawRoundRect(inner, 26, 26, ip);
-            using (var hi = Draw.Stroke(SKColors.White.WithAlpha(120), 3))
-                c.DrawLine(44, 9, 212, 9, hi);
-        }, [56, 56, 56, 60]);
+            RimmedTray(c, new SKRect(6, 4, 250, 146), 36, 8, "#9C6233", "#E9A867", "#C57E40", 12, 26, "#8E5A2E", "#B07440", 120),
+            [56, 56, 56, 60]);
         yield return Raster.Make("store_slot", 112, 112, c =>
         {
             var r = new SKRect(6, 6, 106, 106);
@@ -191,6 +163,25 @@ public static class UiArt
 
         // the dimmed background and the fade: plain white, tinted by the code
         yield return Raster.Make("white", 16, 16, c => c.Clear(SKColors.White), [6, 6, 6, 6]);
+    }
+
+    /// <summary>A card with a thick rim lit from above, a darker lip below and an inner field.</summary>
+    static void RimmedTray(SKCanvas c, SKRect outer, float radius, float lip, string lipHex, string rimTop, string rimBottom,
+        float rimWidth, float innerRadius, string innerTop, string innerBottom, byte highlight)
+    {
+        using (var op = Draw.RoundRect(new SKRect(outer.Left, outer.Top, outer.Right, outer.Bottom + lip), radius))
+        {
+            Draw.Shadow(c, op, 5, 4, 0.3f);
+            using var lp = Draw.Fill(Draw.Hex(lipHex));
+            c.DrawPath(op, lp);
+        }
+        using (var rim = Draw.Vertical(Draw.Hex(rimTop), Draw.Hex(rimBottom), outer.Top, outer.Bottom))
+            c.DrawRoundRect(outer, radius, radius, rim);
+        var inner = new SKRect(outer.Left + rimWidth, outer.Top + rimWidth, outer.Right - rimWidth, outer.Bottom - rimWidth);
+        using (var ip = Draw.Vertical(Draw.Hex(innerTop), Draw.Hex(innerBottom), inner.Top, inner.Bottom))
+            c.DrawRoundRect(inner, innerRadius, innerRadius, ip);
+        using var hi = Draw.Stroke(SKColors.White.WithAlpha(highlight), 3);
+        c.DrawLine(outer.Left + radius, outer.Top + 5, outer.Right - radius, outer.Top + 5, hi);
     }
 
     static void TitleRibbon(SKCanvas c)
