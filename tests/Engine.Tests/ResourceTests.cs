@@ -1,3 +1,4 @@
+using Nevarok.Plugin.Util;
 using System.Numerics;
 using Nevarok.Engine.Demo;
 using Nevarok.Engine.Resources;
@@ -183,5 +184,32 @@ public class DemoSceneTests
         Assert.Equal(1.15f, h.Get("Tile4").Find("Icon")!.Scale.X, 0.01f); // still hovered
         Assert.Equal(0, h.Get("Tile4").Rotation);
         Assert.True(h.Backend.FramesRendered > 100);
+    }
+}
+
+public class UtilityEngineTests
+{
+    [Fact]
+    public void Utility_delay_counts_real_time_and_sprites_come_from_the_shipped_atlases()
+    {
+        using (var h = new HeadlessHost())
+        {
+            var ran = 0;
+            Utility.Delay(() => ran++, 1f);
+            h.Host.TimeScale = 0;
+            h.Run(0.9f);
+            Assert.Equal(0, ran);
+            h.Run(0.2f);
+            Assert.Equal(1, ran);
+            var atlas = h.Host.Assets.GetAtlas("UI")!;
+            var name = atlas.Sprites.Keys.First();
+            Assert.Same(atlas.Sprites[name], Utility.GetSprite("UI", name));
+            Assert.Same(atlas.Sprites[name], Utility.GetSprite("UI/" + name));
+            Assert.True(File.Exists(atlas.ImagePath));
+        }
+        using var log = new LogCapture();
+        Assert.Null(Utility.Delay(() => { }, 1));
+        Assert.Null(Utility.GetSprite("UI/x"));
+        Assert.Equal(2, log.Errors.Count());
     }
 }
