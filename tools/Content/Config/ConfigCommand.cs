@@ -31,7 +31,7 @@ public static class ConfigCommand
                     return 2;
             }
         }
-        var root = content == null || output == null ? ConfigPaths.FindRoot() : "";
+        var root = content == null || output == null ? ConfigPaths.FindRoot(AppContext.BaseDirectory) : "";
         content ??= Path.Combine(root, ConfigPaths.SOURCE_FOLDER);
         output ??= Path.Combine(root, ConfigPaths.DATABASE);
         try
