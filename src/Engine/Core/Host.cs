@@ -39,8 +39,12 @@ public sealed class Host : IDisposable
         Root = new Node("Canvas") { SizeDelta = CanvasSize };
         SceneRoot = Root.Add(new Node("Scene")).Stretch();
         UiRoot = Root.Add(new Node("UI")).Stretch();
+        _raiseUpdating = () => Updating?.Invoke();
+        _audioUpdate = backend.Audio.Update;
         Current = this;
     }
+
+    private readonly Action _raiseUpdating, _audioUpdate;
 
     public IBackend Backend { get; }
     public Clock GameClock { get; } = new();
@@ -118,9 +122,9 @@ public sealed class Host : IDisposable
         GameClock.Advance(dt * _timeScale);
         Scheduler.Run();
         Tweens.Update();
-        Guard(() => Updating?.Invoke(), "Update failed");
+        if (Updating is not null) Guard(_raiseUpdating, "Update failed");
         UpdateComponents();
-        Guard(Backend.Audio.Update, "Audio update failed");
+        Guard(_audioUpdate, "Audio update failed");
         Draw();
     }
 

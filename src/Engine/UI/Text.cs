@@ -72,8 +72,10 @@ public sealed class Text : Graphic
         var layout = GetLayout(measurer);
         var scale = ScaleOf(world);
         var rotation = world.M12 == 0 && world.M11 >= 0 ? 0 : MathF.Atan2(world.M12, world.M11) * (180f / MathF.PI);
-        foreach (var run in layout.Runs)
+        var runs = layout.Runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var color = run.Color is { } rc ? new Color(rc.R, rc.G, rc.B, rc.A * Color.A) * inherited : baseColor;
             ref var c = ref list.Add();
             c.Kind = DrawKind.Text;
