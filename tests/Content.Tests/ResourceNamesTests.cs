@@ -95,8 +95,9 @@ public class ResourceNamesTests
             string colour = t.GetProperty("color").GetString()!;
             Assert.Matches("^#[0-9A-F]{6}$", colour);
             if (expectedColour.TryGetValue(id, out var want)) Assert.Equal(want, colour);
-            var img = Art.Png.Decode(File.ReadAllBytes(BuiltAssets.PathOf(t.GetProperty("image").GetString()!)));
-            Assert.Equal((t.GetProperty("width").GetInt32(), t.GetProperty("height").GetInt32()), (img.Width, img.Height));
+            var picture = BuiltAssets.Atlas(t.GetProperty("atlas").GetString()!)[t.GetProperty("sprite").GetString()!];
+            Assert.Equal((t.GetProperty("width").GetInt32(), t.GetProperty("height").GetInt32()), (picture.W, picture.H));
+            Assert.Equal((1080, 1920), (picture.W, picture.H));
             Assert.Equal($"theme_{id}_block", t.GetProperty("block").GetString());
             Assert.True(ui.ContainsKey($"theme_{id}_block"), $"UI atlas lacks theme_{id}_block");
         }
