@@ -234,7 +234,7 @@ public class WindowTests : IDisposable
     [Theory]
     [InlineData("""{ "children": [ { "name": "a", "sise": [1, 1] } ] }""", "node Window_Bad/a: unknown key \"sise\"")]
     [InlineData("""{ "children": [ { "name": "a", "text": { "colour": "red" } } ] }""", "unknown key \"colour\" in \"text\"")]
-    [InlineData("""{ "children": [ { "name": "a", "image": {}, "text": {} } ] }""", "only one of image, shape and text")]
+    [InlineData("""{ "children": [ { "name": "a", "image": {}, "text": {} } ] }""", "only one of image, shape, text and particles")]
     [InlineData("""{ "children": [ { "name": "a", "anchor": "middle" } ] }""", "anchor \"middle\" is not a known preset")]
     [InlineData("""{ "children": [ { "name": "a", "pos": [1] } ] }""", "\"pos\" must be [x, y]")]
     [InlineData("""{ "children": [ { "include": "Windows/Window_Bad" } ] }""", "includes itself")]

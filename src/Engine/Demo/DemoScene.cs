@@ -26,7 +26,7 @@ public static class DemoScene
 
         AddText(root, "txtTitle", "Trio Garden", 104, "#2F6B3A", new Vector2(0, 720), bold: true).OutlineWidth = 4;
         AddText(root, "txtHello", "你好", 120, "#7A4B2A", new Vector2(0, 540));
-        AddText(root, "txtLine", "Tap three alike and they vanish from the garden.", 46, "#3C4A3E", new Vector2(0, 400));
+        AddText(root, "txtLine", "Tap three alike to clear the garden.", 46, "#3C4A3E", new Vector2(0, 400));
 
         var board = root.Add(new Node("Board") { SizeDelta = new Vector2(700, 700), LocalPosition = new Vector2(0, -60) });
         board.Add<Shape>().Color = Color.Parse("#FFFFFF55");

@@ -28,6 +28,10 @@ public abstract class View
     /// <summary>A node of the view by name (searched depth first), or by path with '/'.</summary>
     public Node? Find(string name) => name.Contains('/') ? Root.Find(name) : Root.FindDeep(name);
 
+    /// <summary>The component of a node of the view; fails naming the view and the node when either is missing.</summary>
+    public T Get<T>(string name) where T : class =>
+        Find(name)?.Get<T>() ?? throw new InvalidOperationException($"{GetType().Name}: no {typeof(T).Name} on a node '{name}' in the view.");
+
     /// <summary>Shows the property record in the view.</summary>
     protected void CommitProps()
     {
