@@ -48,12 +48,14 @@ public interface IHasProps<out TProps> where TProps : class
 /// <summary>A smaller reusable view (Component_X, Item_X) placed by code under a node.</summary>
 public abstract class ViewComponent : View
 {
-    /// <summary>Builds the component's view under <paramref name="parent"/> and binds it.</summary>
+    /// <summary>Builds the component's view under <paramref name="parent"/> and binds it; fails, naming the
+    /// view, when there is no such view.</summary>
     public static T Create<T>(Node parent, string? viewPath = null) where T : ViewComponent, new()
     {
         var host = Host.Current ?? throw new InvalidOperationException("No host is running.");
         var view = new T();
-        host.Views.Build(view, viewPath ?? DefaultPathOf(typeof(T)), parent);
+        var path = viewPath ?? DefaultPathOf(typeof(T));
+        if (!host.Views.Build(view, path, parent)) throw new InvalidOperationException($"{typeof(T).Name} has no view '{path}'.");
         return view;
     }
 
