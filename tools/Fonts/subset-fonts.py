@@ -1,9 +1,9 @@
 #!/usr/bin/python3
 """Builds the game's fonts in assets/Fonts from their upstream packages.
 
-The Latin face is Nunito Bold (npm package @fontsource/nunito), the Chinese face
-Noto Sans CJK SC Bold (Debian package fonts-noto-cjk), which also draws the
-traditional forms. Both are cut down to the characters the game can show:
+The Latin faces are Nunito Bold and Nunito Black (npm package @fontsource/nunito),
+the Chinese face Noto Sans CJK SC Bold (Debian package fonts-noto-cjk), which also
+draws the traditional forms. Both are cut down to the characters the game can show:
 
   * Nunito keeps its Latin-1 range (English, Portuguese) and punctuation.
   * Noto keeps content/Fonts/cjk-chars.txt plus every CJK character found in the
@@ -33,7 +33,8 @@ OUT = os.path.join(ROOT, "assets", "Fonts")
 CHARS = os.path.join(ROOT, "content", "Fonts", "cjk-chars.txt")
 
 NUNITO_PACKAGE = "@fontsource/nunito@5.3.1"
-NUNITO_FILE = "package/files/nunito-latin-700-normal.woff"
+NUNITO_FILES = {"Nunito-Bold.ttf": "package/files/nunito-latin-700-normal.woff",
+                "Nunito-Black.ttf": "package/files/nunito-latin-900-normal.woff"}
 NOTO_TTC = "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc"
 NOTO_INDEX = 2  # Noto Sans CJK SC Bold inside the collection
 NOTO_LICENCE = "/usr/share/doc/fonts-noto-cjk/copyright"
@@ -121,10 +122,11 @@ def build_latin(work):
     subprocess.run(["npm", "pack", "--silent", NUNITO_PACKAGE], cwd=work, check=True, stdout=subprocess.DEVNULL)
     tgz = next(os.path.join(work, n) for n in os.listdir(work) if n.endswith(".tgz"))
     with tarfile.open(tgz) as tar:
-        tar.extractall(work, members=[tar.getmember(NUNITO_FILE), tar.getmember("package/LICENSE")])
-    font = TTFont(os.path.join(work, NUNITO_FILE))
+        wanted = list(NUNITO_FILES.values()) + ["package/LICENSE"]
+        tar.extractall(work, members=[tar.getmember(name) for name in wanted])
     points = {cp for r in LATIN for cp in r}
-    run_subset(font, points, os.path.join(OUT, "Nunito-Bold.ttf"))
+    for out_name, packed in NUNITO_FILES.items():
+        run_subset(TTFont(os.path.join(work, packed)), points, os.path.join(OUT, out_name))
     shutil.copyfile(os.path.join(work, "package", "LICENSE"), os.path.join(OUT, "Nunito-OFL.txt"))
 
 

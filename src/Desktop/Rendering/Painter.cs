@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nevarok.Engine.Rendering;
 using Raylib_cs;
 
 namespace Nevarok.Desktop.Rendering;
@@ -13,7 +14,7 @@ public sealed class Painter
     Texture2D white;
     Shader? activeShader;
 
-    public Letterbox Letterbox { get; private set; }
+    public CanvasViewport Viewport { get; private set; }
 
     /// <summary>A 1 x 1 white texture for untextured shapes.</summary>
     public Texture2D White => white;
@@ -27,11 +28,12 @@ public sealed class Painter
 
     public void Unload() => Raylib.UnloadTexture(white);
 
-    /// <summary>Starts a frame: canvas units map through the letterbox into the window.</summary>
-    public void Begin(Letterbox letterbox)
+    /// <summary>Starts a frame: canvas units (centre origin, y up) map through the letterbox into the window.</summary>
+    public void Begin(CanvasViewport viewport)
     {
-        Letterbox = letterbox;
-        canvasToWindow = letterbox.CanvasToWindowMatrix;
+        Viewport = viewport;
+        float s = viewport.Scale;
+        canvasToWindow = new Matrix3x2(s, 0f, 0f, -s, viewport.ScreenWidth / 2f, viewport.ScreenHeight / 2f);
         activeShader = null;
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -88,6 +90,57 @@ public sealed class Painter
     /// <summary>A filled rectangle in local units.</summary>
     public void Rect(Matrix3x2 toWindow, float x, float y, float w, float h, Premultiplied color)
         => Quad(white, toWindow, x, y, w, h, 0, 0, 1, 1, color);
+
+    /// <summary>A convex polygon filled from its centre; points in local units.</summary>
+    public void Convex(Matrix3x2 toWindow, IReadOnlyList<Vector2> points, Premultiplied color)
+    {
+        if (points.Count < 3)
+            return;
+        var centre = Vector2.Zero;
+        foreach (var p in points)
+            centre += p;
+        centre = Vector2.Transform(centre / points.Count, toWindow);
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < points.Count; i++)
+        {
+            var a = Vector2.Transform(points[i], toWindow);
+            var b = Vector2.Transform(points[(i + 1) % points.Count], toWindow);
+            Rlgl.TexCoord2f(0.5f, 0.5f);
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(a.X, a.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The band between two loops of the same length (an outline), in local units.</summary>
+    public void Band(Matrix3x2 toWindow, IReadOnlyList<Vector2> outer, IReadOnlyList<Vector2> inner, Premultiplied color)
+    {
+        int n = Math.Min(outer.Count, inner.Count);
+        if (n < 2)
+            return;
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var o0 = Vector2.Transform(outer[i], toWindow);
+            var o1 = Vector2.Transform(outer[j], toWindow);
+            var i0 = Vector2.Transform(inner[i], toWindow);
+            var i1 = Vector2.Transform(inner[j], toWindow);
+            Rlgl.Vertex2f(o0.X, o0.Y);
+            Rlgl.Vertex2f(i0.X, i0.Y);
+            Rlgl.Vertex2f(i1.X, i1.Y);
+            Rlgl.Vertex2f(o1.X, o1.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
 
     /// <summary>A fan of triangles around the first point; positions in local units, texture coordinates per point.</summary>
     public void Fan(Texture2D texture, Matrix3x2 toWindow, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Premultiplied color)

@@ -8,6 +8,9 @@ public readonly record struct Glyph(int Page, Rectangle Source, float LeftEm, fl
     public bool IsBlank => Source.Width <= 0 || Source.Height <= 0;
 }
 
+/// <summary>A font file in a fallback chain; <paramref name="EmboldenEm"/> thickens its strokes by that many ems.</summary>
+public sealed record FontFace(FontFile File, float EmboldenEm = 0f);
+
 /// <summary>
 /// Draws glyphs on demand as signed distance fields into atlas pages, from a chain of font
 /// files: each character comes from the first file that has it (the Latin face first, then
@@ -18,21 +21,23 @@ public sealed unsafe class GlyphCache : IDisposable
     /// <summary>Pixels per em in the atlas.</summary>
     public const int EmPixels = 64;
     /// <summary>Margin of the field around each glyph, in atlas pixels.</summary>
-    public const int Spread = 6;
+    public const int Spread = 8;
     /// <summary>Glyphs are drawn this many times larger before they become fields.</summary>
     const int Oversample = 4;
     const int PageSize = 2048;
 
+    readonly FontFace[] chain;
     readonly FontFile[] faces;
     readonly Dictionary<int, Glyph> glyphs = [];
     readonly List<Texture2D> pages = [];
     int shelfX, shelfY, shelfHeight;
 
-    public GlyphCache(IReadOnlyList<FontFile> faces)
+    public GlyphCache(IReadOnlyList<FontFace> chain)
     {
-        if (faces.Count == 0)
-            throw new ArgumentException("at least one font is needed", nameof(faces));
-        this.faces = [.. faces];
+        if (chain.Count == 0)
+            throw new ArgumentException("at least one font is needed", nameof(chain));
+        this.chain = [.. chain];
+        faces = [.. chain.Select(f => f.File)];
     }
 
     public IReadOnlyList<Texture2D> Pages => pages;
@@ -109,6 +114,7 @@ public sealed unsafe class GlyphCache : IDisposable
         float pixelsPerUnit = pixelHeight / (float)(face.Ascender - face.Descender);
         float bakedEm = pixelsPerUnit * face.UnitsPerEm;
         float ascentPixels = face.Ascender * pixelsPerUnit;
+        float embolden = chain[Array.IndexOf(faces, face)].EmboldenEm * EmPixels;
         GlyphInfo* infos;
         fixed (byte* data = face.Data)
         fixed (int* cps = points)
@@ -128,7 +134,7 @@ public sealed unsafe class GlyphCache : IDisposable
                     continue;
                 }
                 var coverage = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
-                var field = SignedDistanceField.Build(coverage, image.Width, image.Height, Oversample, Spread, out int fw, out int fh);
+                var field = SignedDistanceField.Build(coverage, image.Width, image.Height, Oversample, Spread, out int fw, out int fh, embolden);
                 var (page, x, y) = Place(fw, fh);
                 fixed (byte* p = field)
                     Raylib.UpdateTextureRec(pages[page], new Rectangle(x, y, fw, fh), p);

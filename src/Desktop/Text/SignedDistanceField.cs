@@ -11,9 +11,11 @@ public static class SignedDistanceField
     /// Builds the field of a <paramref name="width"/> x <paramref name="height"/> coverage image
     /// drawn <paramref name="factor"/> times larger than the field. The field gains
     /// <paramref name="spread"/> pixels of margin on each side; pixel (0, 0) of the field covers
-    /// the source pixels from (-spread * factor, -spread * factor).
+    /// the source pixels from (-spread * factor, -spread * factor). A positive
+    /// <paramref name="inflate"/> moves the outline outwards by that many field pixels
+    /// (a heavier weight for a face that has no bold of its own).
     /// </summary>
-    public static byte[] Build(ReadOnlySpan<byte> coverage, int width, int height, int factor, int spread, out int fieldWidth, out int fieldHeight)
+    public static byte[] Build(ReadOnlySpan<byte> coverage, int width, int height, int factor, int spread, out int fieldWidth, out int fieldHeight, float inflate = 0f)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(factor, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(spread, 1);
@@ -57,7 +59,7 @@ public static class SignedDistanceField
                         sum += toInside[i] > 0f ? MathF.Sqrt(toInside[i]) - 0.5f : 0.5f - MathF.Sqrt(toOutside[i]);
                     }
                 }
-                float outside = sum / (factor * factor) / factor;
+                float outside = sum / (factor * factor) / factor - inflate;
                 field[fy * fieldWidth + fx] = (byte)Math.Clamp(MathF.Round(128f - outside * perPixel), 0f, 255f);
             }
         }
