@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Nevarok.Desktop.Audio;
 using Nevarok.Desktop.Rendering;
-using Nevarok.Desktop.Text;
+using Nevarok.Desktop.Fonts;
 using Nevarok.Engine;
 using Raylib_cs;
 

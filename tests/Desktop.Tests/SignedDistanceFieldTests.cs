@@ -1,4 +1,4 @@
-using Nevarok.Desktop.Text;
+using Nevarok.Desktop.Fonts;
 
 namespace Nevarok.Desktop.Tests;
 

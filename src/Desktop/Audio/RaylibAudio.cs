@@ -81,7 +81,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             voice.Update();
     }
 
-    internal void Forget(RaylibVoice voice) => voices.Remove(voice);
+    void Forget(RaylibVoice voice) => voices.Remove(voice);
 
     public void Dispose()
     {

@@ -1,5 +1,5 @@
 using Nevarok.Desktop.Audio;
-using Nevarok.Desktop.Text;
+using Nevarok.Desktop.Fonts;
 using Nevarok.Engine.Rendering;
 using Raylib_cs;
 

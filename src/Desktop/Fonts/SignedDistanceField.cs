@@ -1,4 +1,4 @@
-namespace Nevarok.Desktop.Text;
+namespace Nevarok.Desktop.Fonts;
 
 /// <summary>
 /// Turns a glyph drawn large (coverage 0-255) into a small signed distance field, so that one

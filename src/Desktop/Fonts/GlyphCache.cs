@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Nevarok.Desktop.Text;
+namespace Nevarok.Desktop.Fonts;
 
 /// <summary>A baked glyph: where its distance field lies in the atlas and how it sits on the baseline, in ems.</summary>
 public readonly record struct Glyph(int Page, Rectangle Source, float LeftEm, float TopEm, float WidthEm, float HeightEm, float AdvanceEm)

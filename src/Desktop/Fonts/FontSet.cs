@@ -1,6 +1,6 @@
 using Nevarok.Engine.Rendering;
 
-namespace Nevarok.Desktop.Text;
+namespace Nevarok.Desktop.Fonts;
 
 /// <summary>
 /// The game's two text weights, each a fallback chain of faces: regular (Nunito Bold, then

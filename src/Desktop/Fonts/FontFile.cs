@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Nevarok.Desktop.Text;
+namespace Nevarok.Desktop.Fonts;
 
 /// <summary>
 /// The parts of an OpenType or TrueType font file that layout needs: which characters it
