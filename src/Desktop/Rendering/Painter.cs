@@ -101,16 +101,14 @@ public sealed class Painter
             centre += p;
         centre = Vector2.Transform(centre / points.Count, toWindow);
         Rlgl.SetTexture(white.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var uv = new Vector2(0.5f, 0.5f);
         for (int i = 0; i < points.Count; i++)
         {
             var a = Vector2.Transform(points[i], toWindow);
             var b = Vector2.Transform(points[(i + 1) % points.Count], toWindow);
-            Rlgl.TexCoord2f(0.5f, 0.5f);
-            Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.Vertex2f(b.X, b.Y);
-            Rlgl.Vertex2f(a.X, a.Y);
+            Triangle(centre, uv, b, uv, a, uv);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -148,22 +146,30 @@ public sealed class Painter
         if (points.Length < 3)
             return;
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var centre = Vector2.Transform(points[0], toWindow);
         for (int i = 1; i + 1 < points.Length; i++)
         {
             var a = Vector2.Transform(points[i], toWindow);
             var b = Vector2.Transform(points[i + 1], toWindow);
-            Rlgl.TexCoord2f(uvs[0].X, uvs[0].Y);
-            Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
-            Rlgl.Vertex2f(a.X, a.Y);
-            Rlgl.TexCoord2f(uvs[i + 1].X, uvs[i + 1].Y);
-            Rlgl.Vertex2f(b.X, b.Y);
+            Triangle(centre, uvs[0], a, uvs[i], b, uvs[i + 1]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // Everything is drawn in quad mode, as Raylib itself does: rlgl forgets the bound texture
+    // whenever the mode changes. A triangle is a quad with its last corner doubled.
+    static void Triangle(Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC)
+    {
+        Rlgl.TexCoord2f(uvA.X, uvA.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(uvB.X, uvB.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uvC.X, uvC.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
     }
 }
 
