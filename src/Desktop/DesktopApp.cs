@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Nevarok.Desktop.Audio;
 using Nevarok.Desktop.Rendering;
@@ -73,19 +73,19 @@ public sealed class DesktopApp
         Scene.Build(host);
 
         using var awake = host.KeepScreenOn ? ScreenAwake.Hold() : null;
-        int targetFps = -1;
+        // Frames are paced here rather than by Raylib, so that input can be read every couple of
+        // milliseconds while a frame waits: Raylib keeps only the button state at each poll, and a
+        // quick click (a touchpad tap) that goes down and up between two frames would be lost.
+        Raylib.SetTargetFPS(0);
         bool vsync = false, focusedOnce = false;
         var input = new MouseInput(host);
-        double elapsed = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0, elapsed = 0;
         long frames = 0;
         int exitCode = 0;
 
-        while (true)
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !interrupted)
         {
-            if (Raylib.WindowShouldClose() || host.QuitRequested || interrupted)
-                break;
-            if (host.TargetFrameRate != targetFps)
-                Raylib.SetTargetFPS(targetFps = host.TargetFrameRate);
             if (host.VSync != vsync)
             {
                 vsync = host.VSync;
@@ -97,8 +97,9 @@ public sealed class DesktopApp
             focusedOnce |= focused;
             host.NotifyPause(Raylib.IsWindowMinimized() || (focusedOnce && !focused));
 
-            input.Poll(RaylibBackend.CurrentViewport);
-            float dt = Raylib.GetFrameTime();
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? 0f : (float)(now - last);
+            last = now;
             elapsed += dt;
             frames++;
 
@@ -111,11 +112,21 @@ public sealed class DesktopApp
                 Rlgl.DrawRenderBatchActive(); // everything queued is in the picture
                 shot = Raylib.LoadImageFromScreen();
             }
-            Raylib.EndDrawing();
+            Raylib.EndDrawing(); // shows the frame and polls input
+            input.Collect();
             if (capture)
             {
                 exitCode = SaveScreenshot(shot, options.ScreenshotPath!);
                 break;
+            }
+
+            double period = host.TargetFrameRate > 0 ? 1.0 / host.TargetFrameRate : 0.0;
+            while (clock.Elapsed.TotalSeconds - now < period - 0.0005)
+            {
+                double left = period - (clock.Elapsed.TotalSeconds - now);
+                Thread.Sleep(TimeSpan.FromMilliseconds(Math.Clamp(left * 1000.0 - 0.5, 0.0, 2.0)));
+                Raylib.PollInputEvents();
+                input.Collect();
             }
         }
         host.NotifyQuit();

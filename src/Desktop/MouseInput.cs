@@ -8,7 +8,8 @@ namespace Nevarok.Desktop;
 /// <summary>
 /// The mouse as the player's finger: the left button presses and releases at the cursor, moves
 /// drive hover (enter and exit), the wheel scrolls, all in canvas units through the letterbox.
-/// Escape is the back action.
+/// Escape is the back action. <see cref="Collect"/> runs after every poll of the window's
+/// events, several times a frame; the engine queues what it is given for the next frame.
 /// </summary>
 sealed class MouseInput(Host host)
 {
@@ -17,9 +18,10 @@ sealed class MouseInput(Host host)
 
     Vector2? last;
 
-    public void Poll(CanvasViewport viewport)
+    public void Collect()
     {
         var input = host.Input;
+        var viewport = new CanvasViewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         bool inside = Raylib.IsCursorOnScreen();
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         // While the button is held the pointer keeps its place even outside the window (a drag).
