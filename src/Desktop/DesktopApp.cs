@@ -26,21 +26,24 @@ public sealed class DesktopApp
 
     public DesktopApp(DesktopOptions options) => this.options = options;
 
+    /// <summary>The data folder, language and seed in force, once <see cref="Run"/> has resolved them.</summary>
+    public DesktopPlatform Platform { get; private set; } = null!;
+
     /// <summary>The shipped content next to the program (copied there by the build).</summary>
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
     public int Run()
     {
-        string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            Platform = new DesktopPlatform(DataFolder.Resolve(options.DataDir), options.Language, options.Seed);
         }
         catch (IOException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        Platform.Apply();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -55,7 +58,7 @@ public sealed class DesktopApp
         {
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back action, not a way out
-            return RunWindow(dataDir);
+            return RunWindow();
         }
         finally
         {
@@ -63,13 +66,11 @@ public sealed class DesktopApp
         }
     }
 
-    int RunWindow(string dataDir)
+    int RunWindow()
     {
         var fonts = FontSet.LoadShipped(Path.Combine(AssetsFolder, "Fonts"));
         using var backend = new RaylibBackend(fonts, RaylibAudio.Open());
         using var host = new Host(backend, AssetsFolder);
-        var platform = new DesktopPlatform(dataDir, options.Language, options.Seed);
-        platform.Apply(host);
         Scene.Build(host);
 
         using var awake = host.KeepScreenOn ? ScreenAwake.Hold() : null;

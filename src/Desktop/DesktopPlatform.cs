@@ -1,5 +1,5 @@
 using System.Globalization;
-using Nevarok.Engine;
+using Nevarok.GameClient;
 using Nevarok.Plugin.Util;
 
 namespace Nevarok.Desktop;
@@ -10,21 +10,28 @@ namespace Nevarok.Desktop;
 /// </summary>
 public sealed class DesktopPlatform(string dataFolder, string? language, int? seed)
 {
+    /// <summary>The folder for saves and settings, already created.</summary>
     public string DataFolder { get; } = dataFolder;
 
-    /// <summary>
-    /// The language the game should treat as the system's. <c>--lang</c> replaces the user's
-    /// interface culture for the whole process, so <see cref="CultureInfo.CurrentUICulture"/>
-    /// is where the game reads it; number and date formats keep the user's own culture.
-    /// </summary>
-    public CultureInfo Language { get; } = language != null ? CultureInfo.GetCultureInfo(language) : CultureInfo.CurrentUICulture;
+    /// <summary>The culture name given with --lang, or null to follow the system's language.</summary>
+    public string? Language { get; } = language;
 
     public int? Seed { get; } = seed;
 
-    public void Apply(Host host)
+    /// <summary>
+    /// Puts the language where the game reads the device language (<see cref="DeviceLanguage"/>)
+    /// and makes it the process's interface culture too; number and date formats keep the
+    /// user's own culture. Seeds the game's random source.
+    /// </summary>
+    public void Apply()
     {
-        CultureInfo.DefaultThreadCurrentUICulture = Language;
-        CultureInfo.CurrentUICulture = Language;
+        if (Language != null)
+        {
+            DeviceLanguage.Override = Language;
+            var culture = CultureInfo.GetCultureInfo(Language);
+            CultureInfo.DefaultThreadCurrentUICulture = culture;
+            CultureInfo.CurrentUICulture = culture;
+        }
         if (Seed is { } s)
             Utility.SetSeed(s);
     }
