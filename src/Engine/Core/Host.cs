@@ -78,6 +78,8 @@ public sealed class Host : IDisposable
     public int TargetFrameRate { get; set; } = 60;
     /// <summary>Whether the backend should wait for the display's vertical sync.</summary>
     public bool VSync { get; set; }
+    /// <summary>What the backend clears the window with, around and under the canvas.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
     /// <summary>Whether the screen should be kept from sleeping while the game runs.</summary>
     public bool KeepScreenOn { get; set; } = true;
 
