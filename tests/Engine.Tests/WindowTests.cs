@@ -298,6 +298,12 @@ public class ViewComponentTests
         Assert.Equal(1, coin.Adds);
         Assert.Contains("250", h.ShownTexts());
         Assert.Empty(h.Host.Views.Verify(typeof(Component_Coin)));
+        var window = h.Host.SceneRoot.Add(new Node("window"));
+        var included = ViewComponent.Attach<Component_Coin>(window.Add(h.Host.Views.Instantiate("Windows/Component_Coin")!));
+        included.Props.txtCoin = 7;
+        included.Commit();
+        Assert.Equal("7", included.Get<Text>("txtCoin").Content);
+
         var e = Assert.Throws<InvalidOperationException>(() => ViewComponent.Create<Component_Coin>(h.Host.SceneRoot, "Windows/Nope"));
         Assert.Contains("Windows/Nope", e.Message);
     }

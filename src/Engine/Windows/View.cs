@@ -59,6 +59,18 @@ public abstract class ViewComponent : View
         return view;
     }
 
+    /// <summary>Binds a view class to nodes that already exist, such as a view brought into a window's view
+    /// with "include"; runs its OnCreate.</summary>
+    public static T Attach<T>(Node root) where T : ViewComponent, new()
+    {
+        var view = new T { Root = root };
+        view.Binding = ViewBinding.Bind(view, root);
+        var host = Host.Current;
+        if (host is null) view.OnCreate();
+        else host.Guard(view.OnCreate, $"{typeof(T).Name}.OnCreate failed");
+        return view;
+    }
+
     public void Destroy() => Root.Destroy();
 }
 
