@@ -10,7 +10,7 @@ public static class DemoScene
 {
     public const string Name = "EngineDemo";
 
-    const float Cell = 112, TileSize = 124, StoreSlot = 112;
+    const float Cell = 122, TileSize = 134, StoreSlot = 112;
     const string Frame = "UI/theme_1_block";
 
     /// <summary>Registers the scene with the host's scenes and loads it.</summary>
@@ -60,7 +60,7 @@ public static class DemoScene
     /// them; a tile that a higher tile overlaps is shaded.</summary>
     private static void AddBoard(Node root)
     {
-        var board = root.Add(new Node("Board") { SizeDelta = new Vector2(7 * Cell, 7 * Cell), LocalPosition = new Vector2(0, 90) });
+        var board = root.Add(new Node("Board") { SizeDelta = new Vector2(7 * Cell, 7 * Cell), LocalPosition = new Vector2(0, 40) });
         // columns x rows per floor, and the cells each floor leaves empty
         (int Size, (int R, int C)[] Holes)[] floors =
         [
