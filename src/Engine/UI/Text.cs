@@ -17,7 +17,7 @@ public sealed class Text : Graphic
     private float _fontSize = 36;
     private HAlign _align = HAlign.Center;
     private VAlign _vAlign = VAlign.Middle;
-    private bool _wrap = true, _rich = true, _bold, _shrink;
+    private bool _wrap = true, _rich = true, _bold, _shrink, _translate;
     private float _lineSpacing = 1f;
     private int _version;
 
@@ -25,6 +25,9 @@ public sealed class Text : Graphic
     private int _layoutVersion = -1;
     private Vector2 _layoutSize;
     private ITextMeasurer? _layoutMeasurer;
+
+    /// <summary>Texts let the pointer through to what they lie on unless <see cref="Graphic.RaycastTarget"/> is set.</summary>
+    public Text() => RaycastTarget = false;
 
     public string Content { get => _content; set { value ??= ""; if (_content != value) { _content = value; _version++; } } }
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; _version++; } } }
@@ -39,6 +42,35 @@ public sealed class Text : Graphic
     public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; _version++; } } }
     /// <summary>Makes the font smaller (down to half) until the text fits the rect.</summary>
     public bool ShrinkToFit { get => _shrink; set { if (_shrink != value) { _shrink = value; _version++; } } }
+
+    /// <summary>
+    /// Marks the text for translation: the first time its node becomes active its content is
+    /// kept as the English key, and each time the node becomes active the content is set to
+    /// the key's translation (<see cref="Nevarok.Plugin.Util.Utility.Kit_Local"/>).
+    /// </summary>
+    public bool Translate
+    {
+        get => _translate;
+        set
+        {
+            _translate = value;
+            if (value && Node is { ActiveInHierarchy: true }) ApplyTranslation();
+        }
+    }
+
+    /// <summary>The English key of a text marked for translation; null until it was first shown active.</summary>
+    public string? TranslationKey { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        if (_translate) ApplyTranslation();
+    }
+
+    private void ApplyTranslation()
+    {
+        TranslationKey ??= _content;
+        Content = Nevarok.Plugin.Util.Utility.Kit_Local(TranslationKey);
+    }
 
     public Color OutlineColor { get; set; } = Color.Black;
     /// <summary>Outline width in the node's units; 0 for none.</summary>

@@ -25,7 +25,7 @@ public static class ViewFile
     {
         ["image"] = ["sprite", "color", "type", "fill", "origin", "amount", "clockwise", "preserveAspect", "raycast", "nativeSize"],
         ["shape"] = ["kind", "radius", "outline", "color", "raycast"],
-        ["text"] = ["value", "size", "color", "align", "valign", "wrap", "rich", "bold", "lineSpacing", "shrink", "outlineColor", "outlineWidth", "raycast"],
+        ["text"] = ["value", "size", "color", "align", "valign", "wrap", "rich", "bold", "lineSpacing", "shrink", "outlineColor", "outlineWidth", "raycast", "translate"],
         ["button"] = ["interactable", "transition"],
         ["toggle"] = ["on", "onMark", "offMark", "interactable"],
         ["slider"] = ["min", "max", "value", "fill", "handle", "interactable", "direction", "whole"],
@@ -238,6 +238,7 @@ public static class ViewFile
             t.OutlineColor = Col(tx["outlineColor"], Color.Black);
             t.OutlineWidth = Num(tx["outlineWidth"], 0);
             t.RaycastTarget = tx["raycast"].OptBool(false);
+            t.Translate = tx["translate"].OptBool(false);
         }
         if (d["mask"].IsValid) node.Add<Mask>();
         if (d["blocker"].IsValid) node.Add<Blocker>();
