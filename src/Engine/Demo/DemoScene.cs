@@ -29,7 +29,7 @@ public static class DemoScene
         if (bg.Sprite is null) bg.Color = Color.Parse("#CBF1A0");
 
         AddText(root, "txtTitle", "Trio Garden", 104, "#2F6B3A", new Vector2(0, 800), bold: true).OutlineWidth = 5;
-        AddText(root, "txtHello", "你好", 60, "#7A4B2A", new Vector2(0, 700)).OutlineWidth = 3;
+        AddText(root, "txtHello", "你好", 64, "#7A4B2A", new Vector2(0, 700), width: 300).OutlineWidth = 3;
         AddText(root, "txtLine", "Tap three alike and they vanish from the garden.", 42, "#3C4A3E", new Vector2(0, 620)).OutlineWidth = 3;
 
         AddBoard(root);
@@ -130,9 +130,9 @@ public static class DemoScene
         events.Click += _ => { tile.KillTweens(); tile.Rotation = 0; tile.PunchRotation(12, 0.5f).SetRealTime(); };
     }
 
-    private static Text AddText(Node parent, string name, string content, float size, string color, Vector2 pos, bool bold = false)
+    private static Text AddText(Node parent, string name, string content, float size, string color, Vector2 pos, bool bold = false, float width = 1000)
     {
-        var node = parent.Add(new Node(name) { SizeDelta = new Vector2(1000, size * 1.4f), LocalPosition = pos });
+        var node = parent.Add(new Node(name) { SizeDelta = new Vector2(width, size * 1.4f), LocalPosition = pos });
         var t = node.Add<Text>();
         t.Content = content;
         t.FontSize = size;
