@@ -30,7 +30,7 @@ public static class DemoScene
 
         AddText(root, "txtTitle", "Trio Garden", 104, "#2F6B3A", new Vector2(0, 800), bold: true).OutlineWidth = 5;
         AddText(root, "txtHello", "你好", 64, "#7A4B2A", new Vector2(0, 700), width: 300).OutlineWidth = 3;
-        AddText(root, "txtLine", "Tap three alike and they vanish from the garden.", 42, "#3C4A3E", new Vector2(0, 620)).OutlineWidth = 3;
+        AddText(root, "txtLine", "Tap three alike to clear the garden.", 42, "#3C4A3E", new Vector2(0, 620)).OutlineWidth = 3;
 
         AddBoard(root);
         AddStore(root);
