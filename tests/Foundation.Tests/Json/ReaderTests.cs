@@ -59,7 +59,10 @@ public class ReaderTests
         CultureInfo saved = CultureInfo.CurrentCulture;
         try
         {
-            CultureInfo.CurrentCulture = new CultureInfo("fr-FR");
+            var commaDecimal = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            commaDecimal.NumberFormat.NumberDecimalSeparator = ",";
+            commaDecimal.NumberFormat.NumberGroupSeparator = ".";
+            CultureInfo.CurrentCulture = commaDecimal;
             JToken token = JToken.Parse("[1.5,2e3]")!;
 
             Assert.Equal(1.5, token[0].OptDouble(0));
