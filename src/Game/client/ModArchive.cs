@@ -334,7 +334,11 @@ public class ModArchive : IModBase
     public void ReloadArchive(bool isChangeTip)
     {
         isChecking = false;
-        isShowWait = false;
+        if (isShowWait)
+        {
+            isShowWait = false;
+            ClientUI.HideWait(0, null);
+        }
         App.ReloadInfo(() =>
         {
             if (isChangeTip)
