@@ -14,7 +14,7 @@ public class ResourceNamesTests
         .. Enumerable.Range(1, 7).Select(t => $"theme_{t}_block"),
         "icon_star", "icon_star_grey", "Medal_1", "Medal_2", "Medal_3",
         // items: coin, the three props, the extra cell, ad removal, ticket
-        "icon_coin", "icon_revoke", "icon_magic", "icon_shuffle", "icon_grid", "icon_noad", "icon_ticket",
+        "icon_coin", "icon_prop_revoke", "icon_prop_magic", "icon_prop_shuffling", "icon_grid", "icon_noad", "icon_ticket",
         "icon_lock", "icon_video", "red_dot", "icon_gift",
         "btn_green", "btn_blue", "btn_orange", "btn_red", "btn_grey", "btn_close",
         "panel_window", "panel_title", "panel_tip", "store_bar", "store_slot",
@@ -58,6 +58,27 @@ public class ResourceNamesTests
                     Assert.True(b[0] + b[2] < r.W && b[1] + b[3] < r.H, $"{atlas}/{name}: nine-slice border leaves no middle");
             }
         }
+    }
+
+    [Fact]
+    public void Every_atlas_icon_of_the_icon_table_exists()
+    {
+        // the icon table of the configuration sources names its pictures by atlas and sprite
+        string table = Path.Combine(BuiltAssets.Content, "config", "IconData.csv");
+        if (!File.Exists(table)) return;
+        var atlases = new Dictionary<string, Dictionary<string, (int, int, int, int, int[]?)>>();
+        var missing = new List<string>();
+        foreach (var line in File.ReadLines(table))
+        {
+            if (line.StartsWith('#') || line.StartsWith("Id,") || line.Trim().Length == 0) continue;
+            var f = line.Split(',');
+            if (f.Length < 4 || f[3].Trim() != "1") continue;
+            string atlas = f[1].Trim(), sprite = f[2].Trim();
+            if (!atlases.TryGetValue(atlas, out var sprites))
+                atlases[atlas] = sprites = File.Exists(BuiltAssets.PathOf($"Atlas/{atlas}.json")) ? BuiltAssets.Atlas(atlas) : [];
+            if (!sprites.ContainsKey(sprite)) missing.Add($"icon {f[0]}: {atlas}/{sprite}");
+        }
+        Assert.True(missing.Count == 0, "icons without a sprite:\n  " + string.Join("\n  ", missing));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Nevarok.Content.Art;
+using Nevarok.Content.Config;
 
 namespace Nevarok.Content;
 
@@ -11,6 +12,9 @@ public static class Program
                                       @iconify-json/fluent-emoji-flat package into content/Art/Emoji
           preview OUT.png [THEME]     draw a sample board from the built atlas, for a quick look
           sheet ATLAS OUT.png [TEXT]  lay out an atlas's sprites (names starting with one of TEXT,TEXT...) on one sheet
+          config [--content DIR] [--out FILE] [--check]
+                                      build assets/Data/Config.db from content/config; --check
+                                      fails when the committed database is stale
         """;
 
     public static int Main(string[] args)
@@ -33,6 +37,8 @@ public static class Program
         string assets = Path.Combine(root, "assets");
         switch (args.FirstOrDefault())
         {
+            case ConfigCommand.NAME:
+                return ConfigCommand.Run(args[1..]);
             case "art":
                 if (args.Length >= 3 && args[1] == "--assets") assets = Path.GetFullPath(args[2]);
                 Console.WriteLine($"building art and sound into {assets}");

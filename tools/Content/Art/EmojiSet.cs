@@ -15,7 +15,8 @@ public static class EmojiSet
     /// <summary>Every emoji picture the built art uses.</summary>
     public static IEnumerable<string> Used => TileArt.Pictures.Select(p => p.Emoji).Concat(UiArt.Emoji);
 
-    /// <summary>Writes content/Art/Emoji/NAME.svg for each name from an Iconify icons.json.</summary>
+    /// <summary>Writes content/Art/Emoji/NAME.svg for each name from an Iconify icons.json, and
+    /// removes pictures no longer used.</summary>
     public static void Extract(string iconsJson, string emojiDir, IEnumerable<string> names)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(iconsJson));
@@ -24,7 +25,10 @@ public static class EmojiSet
         int defH = root.TryGetProperty("height", out var dh) ? dh.GetInt32() : 16;
         var icons = root.GetProperty("icons");
         Directory.CreateDirectory(emojiDir);
-        foreach (var name in names.Distinct().Order(StringComparer.Ordinal))
+        var wanted = names.ToHashSet();
+        foreach (var old in Directory.EnumerateFiles(emojiDir, "*.svg"))
+            if (!wanted.Contains(Path.GetFileNameWithoutExtension(old))) File.Delete(old);
+        foreach (var name in wanted.Order(StringComparer.Ordinal))
         {
             if (!icons.TryGetProperty(name, out var icon))
                 throw new InvalidDataException($"{iconsJson}: no icon named '{name}'");

@@ -16,16 +16,20 @@ public static class UiArt
         ("purple", "#9A6BF0"), ("yellow", "#FFC928"), ("pink", "#FF6FA6"), ("grey", "#AEB5BF"),
     ];
 
-    /// <summary>Toy icon name to emoji picture.</summary>
+    /// <summary>Toy icon name to emoji picture (tic-tac-toe and the fifteen-puzzle are drawn).</summary>
     public static readonly (string Name, string Emoji)[] ToyIcons =
     [
-        ("icon_toy_book", "open-book"), ("icon_toy_dice", "game-die"), ("icon_toy_colouring", "artist-palette"),
-        ("icon_toy_blocks", "wood"), ("icon_toy_piano", "musical-keyboard"), ("icon_toy_animals", "dog-face"),
-        ("icon_toy_ball", "softball"), ("icon_toy_mixer", "control-knobs"), ("icon_toy_breath", "wind-face"),
-        ("icon_toy_volume", "speaker-high-volume"), ("icon_toy_puzzle", "puzzle-piece"), ("icon_toy_bubbles", "bubbles"),
+        ("icon_toy_libro", "open-book"), ("icon_toy_dices", "game-die"), ("icon_toy_mandala", "artist-palette"),
+        ("icon_toy_cubetto", "wood"), ("icon_toy_piano", "musical-keyboard"), ("icon_toy_animals", "dog-face"),
+        ("icon_toy_stretchball", "softball"), ("icon_toy_soundmaker", "control-knobs"), ("icon_toy_breath", "wind-face"),
+        ("icon_toy_volumebar", "speaker-high-volume"),
     ];
 
-    public static readonly string[] Emoji = [.. ToyIcons.Select(t => t.Emoji), "backhand-index-pointing-up"];
+    public static readonly string[] Emoji =
+    [
+        .. ToyIcons.Select(t => t.Emoji), "backhand-index-pointing-up",
+        .. ShopArt.Emoji,
+    ];
 
     static readonly SKColor Gold = Draw.Hex("#FFC93C");
     static readonly SKColor Cream = Draw.Hex("#FFF7E6");
@@ -50,12 +54,9 @@ public static class UiArt
         yield return Raster.Make("Medal_3", 128, 144, c => Medal(c, "#F2A766", "#C0692A", "#4DB36B", 3));
 
         yield return Raster.Make("icon_coin", 128, 128, c => Coin(c, 64, 64, 52));
-        yield return Raster.Make("icon_coin_pile_1", 160, 160, c => CoinPile(c, 1));
-        yield return Raster.Make("icon_coin_pile_2", 160, 160, c => CoinPile(c, 2));
-        yield return Raster.Make("icon_coin_pile_3", 160, 160, c => CoinPile(c, 3));
-        yield return Raster.Make("icon_revoke", 128, 128, c => PropIcon(c, "#9A6BF0", Glyphs.Undo));
-        yield return Raster.Make("icon_magic", 128, 128, c => PropIcon(c, "#3FA6F0", Glyphs.Wand));
-        yield return Raster.Make("icon_shuffle", 128, 128, c => PropIcon(c, "#FF9A1F", Glyphs.Shuffle));
+        yield return Raster.Make("icon_prop_revoke", 128, 128, Revoke);
+        yield return Raster.Make("icon_prop_magic", 128, 128, Magic);
+        yield return Raster.Make("icon_prop_shuffling", 128, 128, Shuffling);
         yield return Raster.Make("icon_grid", 128, 128, ExtraCell);
         yield return Raster.Make("icon_noad", 128, 128, NoAd);
         yield return Raster.Make("icon_ticket", 128, 128, Ticket);
@@ -79,8 +80,9 @@ public static class UiArt
 
         foreach (var (name, emoji) in ToyIcons)
             yield return Raster.Make(name, 128, 128, c => ToyIcon(c, emojiDir, emoji));
-        yield return Raster.Make("icon_toy_tictactoe", 128, 128, TicTacToe);
-        yield return Raster.Make("icon_toy_fifteen", 128, 128, Fifteen);
+        yield return Raster.Make("icon_toy_tris", 128, 128, TicTacToe);
+        yield return Raster.Make("icon_toy_quindici", 128, 128, Fifteen);
+        foreach (var s in ShopArt.Build(emojiDir)) yield return s;
         // the fingertip is near the top, about 42% from the left
         yield return Raster.Make("guide_hand", 128, 128, c => EmojiSet.Draw(c, emojiDir, "backhand-index-pointing-up", 64, 64, 116));
     }
@@ -409,7 +411,11 @@ public static class UiArt
         c.DrawOval(new SKRect(cx - r * 0.62f, cy - r * 0.7f, cx - r * 0.2f, cy - r * 0.42f), g);
     }
 
-    static void CoinPile(SKCanvas c, int size)
+    public static void Revoke(SKCanvas c) => PropIcon(c, "#9A6BF0", Glyphs.Undo);
+    public static void Magic(SKCanvas c) => PropIcon(c, "#3FA6F0", Glyphs.Wand);
+    public static void Shuffling(SKCanvas c) => PropIcon(c, "#FF9A1F", Glyphs.Shuffle);
+
+    public static void CoinPile(SKCanvas c, int size)
     {
         var spots = size switch
         {
@@ -441,7 +447,7 @@ public static class UiArt
         c.Restore();
     }
 
-    static void ExtraCell(SKCanvas c)
+    public static void ExtraCell(SKCanvas c)
     {
         var col = Draw.Hex("#5CC23E");
         Draw.Candy(c, new SKRect(10, 8, 118, 112), 30, col, 8);
@@ -454,7 +460,7 @@ public static class UiArt
         c.DrawPath(o, pp);
     }
 
-    static void NoAd(SKCanvas c)
+    public static void NoAd(SKCanvas c)
     {
         var col = Draw.Hex("#3FA6F0");
         Draw.Candy(c, new SKRect(10, 8, 118, 112), 30, col, 8);
@@ -472,7 +478,7 @@ public static class UiArt
         c.DrawLine(36, 87, 92, 31, ring);
     }
 
-    static void Ticket(SKCanvas c)
+    public static void Ticket(SKCanvas c)
     {
         c.Save();
         c.RotateDegrees(-18, 64, 64);
@@ -517,7 +523,7 @@ public static class UiArt
         c.DrawRect(45.5f, 60, 5, 12, hole);
     }
 
-    static void VideoMark(SKCanvas c)
+    public static void VideoMark(SKCanvas c)
     {
         Draw.Candy(c, new SKRect(8, 16, 72, 70), 12, Draw.Hex("#F0504D"), 6);
         using (var cam = new SKPath())
@@ -531,7 +537,7 @@ public static class UiArt
         Draw.Glyph(c, tri);
     }
 
-    static void Gift(SKCanvas c)
+    public static void Gift(SKCanvas c)
     {
         var box = Draw.Hex("#9A6BF0");
         var ribbon = Draw.Hex("#FFC928");
