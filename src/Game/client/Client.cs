@@ -1,4 +1,5 @@
 using Nevarok.Engine;
+using Nevarok.Engine.Windows;
 using Nevarok.GameUI;
 using Nevarok.Plugin.Json;
 using Nevarok.Plugin.Security;
@@ -69,6 +70,7 @@ public sealed class Client : IDisposable
         host.VSync = false;
         host.TargetFrameRate = 60;
         host.KeepScreenOn = true;
+        Windows = new WindowManager<WindowEnum>(host);
 
         if (Inst != null)
             return;
@@ -89,6 +91,9 @@ public sealed class Client : IDisposable
     }
 
     public Host Host { get; }
+
+    /// <summary>The window framework over the game's window ids; the window layer registers every window here.</summary>
+    public WindowManager<WindowEnum> Windows { get; }
 
     public IZUQLibrary Library { get; }
 
@@ -157,6 +162,17 @@ public sealed class Client : IDisposable
     }
 
     // ----- start-up -----
+
+    /// <summary>
+    /// Starts the launch once the host runs: PreLoad at once, then InitStart 0.5 s of real
+    /// time later, as the start screen does. <paramref name="onDone"/> runs when InitEnd is
+    /// through.
+    /// </summary>
+    public void Launch(Action? onDone = null, Action<float>? onProgress = null)
+    {
+        PreLoad();
+        Host.Scheduler.Delay(0.5f, () => InitStart(onDone, onProgress), TimeMode.Real);
+    }
 
     /// <summary>Creates the modules in their fixed order and runs their PreLoad steps.</summary>
     public void PreLoad()
@@ -253,14 +269,9 @@ public sealed class Client : IDisposable
         yield return Wait.NextFrame;
         Host.Input.MultiTouch = false;
         yield return Wait.NextFrame;
-        var windows = Enum.GetValues<WindowEnum>();
-        var loaded = 0;
-        Host.Windows.Preload(windows.Select(w => (int)w), _ =>
-        {
-            loaded++;
-            AddProgress(onProgress);
-        });
-        yield return Wait.Until(() => loaded >= windows.Length);
+        var loaded = false;
+        Windows.Preload(Enum.GetValues<WindowEnum>(), (_, _) => AddProgress(onProgress), () => loaded = true);
+        yield return Wait.Until(() => loaded);
         IsResourceInited = true;
         Log("[Client] Load Resource End");
         onDone?.Invoke();
