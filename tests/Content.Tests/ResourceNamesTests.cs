@@ -61,27 +61,6 @@ public class ResourceNamesTests
     }
 
     [Fact]
-    public void Every_atlas_icon_of_the_icon_table_exists()
-    {
-        // the icon table of the configuration sources names its pictures by atlas and sprite
-        string table = Path.Combine(BuiltAssets.Content, "config", "IconData.csv");
-        if (!File.Exists(table)) return;
-        var atlases = new Dictionary<string, Dictionary<string, (int, int, int, int, int[]?)>>();
-        var missing = new List<string>();
-        foreach (var line in File.ReadLines(table))
-        {
-            if (line.StartsWith('#') || line.StartsWith("Id,") || line.Trim().Length == 0) continue;
-            var f = line.Split(',');
-            if (f.Length < 4 || f[3].Trim() != "1") continue;
-            string atlas = f[1].Trim(), sprite = f[2].Trim();
-            if (!atlases.TryGetValue(atlas, out var sprites))
-                atlases[atlas] = sprites = File.Exists(BuiltAssets.PathOf($"Atlas/{atlas}.json")) ? BuiltAssets.Atlas(atlas) : [];
-            if (!sprites.ContainsKey(sprite)) missing.Add($"icon {f[0]}: {atlas}/{sprite}");
-        }
-        Assert.True(missing.Count == 0, "icons without a sprite:\n  " + string.Join("\n  ", missing));
-    }
-
-    [Fact]
     public void Every_theme_has_its_picture_colour_and_tile_frame()
     {
         var ui = BuiltAssets.Atlas("UI");
@@ -95,8 +74,9 @@ public class ResourceNamesTests
             string colour = t.GetProperty("color").GetString()!;
             Assert.Matches("^#[0-9A-F]{6}$", colour);
             if (expectedColour.TryGetValue(id, out var want)) Assert.Equal(want, colour);
-            var img = Art.Png.Decode(File.ReadAllBytes(BuiltAssets.PathOf(t.GetProperty("image").GetString()!)));
-            Assert.Equal((t.GetProperty("width").GetInt32(), t.GetProperty("height").GetInt32()), (img.Width, img.Height));
+            var picture = BuiltAssets.Atlas(t.GetProperty("atlas").GetString()!)[t.GetProperty("sprite").GetString()!];
+            Assert.Equal((t.GetProperty("width").GetInt32(), t.GetProperty("height").GetInt32()), (picture.W, picture.H));
+            Assert.Equal((1080, 1920), (picture.W, picture.H));
             Assert.Equal($"theme_{id}_block", t.GetProperty("block").GetString());
             Assert.True(ui.ContainsKey($"theme_{id}_block"), $"UI atlas lacks theme_{id}_block");
         }

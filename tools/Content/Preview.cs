@@ -16,13 +16,13 @@ public static class Preview
         var rects = doc.RootElement.GetProperty("sprites").EnumerateArray().ToDictionary(
             s => s.GetProperty("name").GetString()!,
             s => SKRect.Create(s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32()));
-        var bg = Png.Decode(File.ReadAllBytes(Path.Combine(assets, "Prefab", "Theme", $"Theme_{theme}.png")));
+        var bg = Png.Decode(File.ReadAllBytes(Path.Combine(assets, "Atlas", $"Theme_{theme}.png")));
         using var bgImg = TileArt.ToImage(bg);
 
         const int W = 540, H = 960;
         var img = Raster.Render(W, H, c =>
         {
-            c.DrawImage(bgImg, SKRect.Create(0, 0, W, H));
+            c.DrawImage(bgImg, SKRect.Create(2, 2, bg.Width - 4, bg.Height - 4), SKRect.Create(0, 0, W, H), new SKSamplingOptions(SKFilterMode.Linear), null);
             using var paint = new SKPaint { IsAntialias = true };
             var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
             void Put(string name, float cx, float cy, float size)

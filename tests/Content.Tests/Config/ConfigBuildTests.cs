@@ -33,9 +33,9 @@ public sealed class ConfigBuildTests
     public void Generated_tables_follow_the_authored_rows()
     {
         using var folder = new ContentFolder();
-        var generated = Directory.CreateDirectory(Path.Combine(folder.Sources, ConfigSources.GENERATED_FOLDER)).FullName;
-        File.WriteAllText(Path.Combine(generated, "NormalFloorData.json"),
-            "[{'Id': 3101, 'Floor': 1, 'BlockNum': 3, 'BlockPos': ['5,4', '5,5', '5,6']}]");
+        var generated = Path.Combine(folder.Sources, ConfigSources.GENERATED_FOLDER);
+        ConfigSourceWriter.WriteJson(Path.Combine(generated, "NormalFloorData.json"),
+            [new NormalFloorData { Id = 3101, Floor = 1, BlockNum = 3, BlockPos = ["5,4", "5,5", "5,6"] }], "written by a tool");
         File.WriteAllText(Path.Combine(generated, "NormalLevelData.csv"), "Id,Level,TotalNum,Floors,BlockTypeNum\n31,31,3,3101,1\n");
         folder.Build();
         using var db = ConfigDatabase.Open(folder.Database);

@@ -7,7 +7,7 @@ namespace Nevarok.Content.Art;
 /// <summary>
 /// The board themes: a background picture, a colour and a tile frame each.
 /// Theme N is the resource "Prefab/Theme/Theme_N": assets/Prefab/Theme/Theme_N.json names
-/// its picture (assets/Prefab/Theme/Theme_N.png), its colour and its tile frame
+/// its picture (sprite "background" of atlas "Theme_N"), its colour and its tile frame
 /// "theme_N_block" in the UI atlas.
 /// </summary>
 public static class ThemeArt
@@ -29,14 +29,20 @@ public static class ThemeArt
         new(7, "Winter", "#D8ECFA", "#F2FAFF", "#B3D7F2", "#2E9D5A", "#D63A45"),
     ];
 
+    /// <summary>Each theme's picture as a one-sprite atlas "Theme_N" (sprite "background"), so
+    /// it loads like every other sprite, and its data file Prefab/Theme/Theme_N.json.</summary>
     public static IEnumerable<(string Path, byte[] Bytes)> BuildFiles()
     {
         foreach (var t in Themes)
         {
             var img = Raster.Render(Width * Scale, Height * Scale, c => { c.Scale(Scale); Background(c, t); });
-            yield return ($"Prefab/Theme/Theme_{t.Id}.png", Png.Encode(img));
+            var atlas = new Atlas($"Theme_{t.Id}", Width * Scale + 8);
+            atlas.Add(new Sprite("background", img));
+            var (png, atlasJson) = atlas.Build();
+            yield return ($"Atlas/Theme_{t.Id}.png", png);
+            yield return ($"Atlas/Theme_{t.Id}.json", atlasJson);
             string json = string.Create(CultureInfo.InvariantCulture,
-                $"{{\"id\":{t.Id},\"name\":\"{t.Name}\",\"color\":\"{t.Color}\",\"image\":\"Prefab/Theme/Theme_{t.Id}.png\",\"width\":{Width * Scale},\"height\":{Height * Scale},\"blockAtlas\":\"UI\",\"block\":\"theme_{t.Id}_block\"}}\n");
+                $"{{\"id\":{t.Id},\"name\":\"{t.Name}\",\"color\":\"{t.Color}\",\"atlas\":\"Theme_{t.Id}\",\"sprite\":\"background\",\"width\":{Width * Scale},\"height\":{Height * Scale},\"blockAtlas\":\"UI\",\"block\":\"theme_{t.Id}_block\"}}\n");
             yield return ($"Prefab/Theme/Theme_{t.Id}.json", Encoding.UTF8.GetBytes(json));
         }
     }
