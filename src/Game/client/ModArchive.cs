@@ -36,6 +36,9 @@ public class ModArchive : IModBase
     /// <summary>Runs after a temporary file is written and flushed, before it replaces the target.</summary>
     internal Action<string>? BeforeReplace;
 
+    /// <summary>The running download of the cloud file, if any.</summary>
+    internal Task<string?>? PendingFetch;
+
     /// <summary>True while a cloud check is running.</summary>
     public bool IsChecking => isChecking;
 
@@ -277,14 +280,15 @@ public class ModArchive : IModBase
                 DownloadFailed("no address for the cloud file");
                 return;
             }
-            var fetch = FetchAsync(url, App.Http);
-            App.Host.Scheduler.Start(AwaitFetch(fetch));
+            PendingFetch = FetchAsync(url, App.Http);
+            App.Host.Scheduler.Start(AwaitFetch(PendingFetch));
         });
     }
 
     private IEnumerable<Wait> AwaitFetch(Task<string?> fetch)
     {
         yield return Wait.Until(() => fetch.IsCompleted);
+        PendingFetch = null;
         var body = fetch.IsCompletedSuccessfully ? fetch.Result : null;
         if (body == null)
         {

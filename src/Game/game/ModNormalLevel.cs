@@ -19,7 +19,7 @@ public class ModNormalLevel : IModBase
 
     public override void InitInfo(JObject info, Action? onDone)
     {
-        var saved = info[ToName()];
+        var saved = info[ToName()].OptObject();
         UnlockMaxLevel = saved["UnlockMaxLevel"].OptInt(1);
         RandomLevel = saved["RandomLevel"].OptInt(0);
         base.InitInfo(info, onDone);

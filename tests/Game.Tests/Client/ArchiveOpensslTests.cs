@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Nevarok.Game.Tests.Support;
 
-namespace Nevarok.Game.Tests.Client;
+namespace Nevarok.Game.Tests.ClientCore;
 
 [Collection(ClientCollection.Name)]
 public class ArchiveOpensslTests

@@ -3,7 +3,7 @@ using Nevarok.GameClient;
 using Nevarok.Plugin.Json;
 using Nevarok.Plugin.Security;
 
-namespace Nevarok.Game.Tests.Client;
+namespace Nevarok.Game.Tests.ClientCore;
 
 [Collection(ClientCollection.Name)]
 public class ArchiveTests

@@ -3,7 +3,7 @@ using Nevarok.GameClient;
 using Nevarok.Plugin.Json;
 using Nevarok.Plugin.Security;
 
-namespace Nevarok.Game.Tests.Client;
+namespace Nevarok.Game.Tests.ClientCore;
 
 [Collection(ClientCollection.Name)]
 public class ClientLaunchTests
@@ -21,13 +21,13 @@ public class ClientLaunchTests
     {
         using var game = new TestGame();
         var progress = new List<float>();
-        Assert.False(GameClient.Client.IsInited);
+        Assert.False(Client.IsInited);
 
         game.Boot(progress.Add);
 
         var client = game.Client;
-        Assert.Same(client, GameClient.Client.Inst);
-        Assert.True(GameClient.Client.IsInited);
+        Assert.Same(client, Client.Inst);
+        Assert.True(Client.IsInited);
         Assert.Equal(SaveKeysInOrder, client.Mods.Select(m => m.ToName()));
         Assert.All(client.Mods, m => Assert.True(m.IsInited));
         Assert.Same(client.Bag, client.Mods[15]);
@@ -52,14 +52,14 @@ public class ClientLaunchTests
     public void A_second_client_leaves_the_first_in_place()
     {
         using var game = new TestGame().Boot();
-        using var second = new GameClient.Client(game.Headless.Host, new ClientOptions
+        using var second = new Client(game.Headless.Host, new ClientOptions
         {
             DataFolder = game.DataFolder,
             Library = new ScriptedZUQLibrary(),
             LogToConsole = false,
         });
-        Assert.Same(game.Client, GameClient.Client.Inst);
-        Assert.True(GameClient.Client.IsInited);
+        Assert.Same(game.Client, Client.Inst);
+        Assert.True(Client.IsInited);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class ClientLaunchTests
         game.Run(2);
 
         Assert.False(done);
-        Assert.False(GameClient.Client.IsInited);
+        Assert.False(Client.IsInited);
         Assert.Equal("[ModZUQ] InitData failed: library gone", reported);
         Assert.Equal(reported, game.Client.StartupError);
         Assert.Equal(2, game.Client.InitProgress); // ModLocalization and ModConfig finished their InitData
@@ -102,10 +102,10 @@ public class ClientLaunchTests
     public void Informational_lines_follow_LogEnable_and_errors_are_always_written()
     {
         using var game = new TestGame().Boot();
-        GameClient.Client.LogEnable = false;
-        GameClient.Client.Log("hidden line");
-        GameClient.Client.LogError("error line");
-        GameClient.Client.LogEnable = true;
+        Client.LogEnable = false;
+        Client.Log("hidden line");
+        Client.LogError("error line");
+        Client.LogEnable = true;
 
         var log = File.ReadAllText(Path.Combine(game.DataFolder, "TrioGarden.log"));
         Assert.DoesNotContain("hidden line", log);

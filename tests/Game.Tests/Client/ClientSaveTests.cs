@@ -3,7 +3,7 @@ using Nevarok.GameClient;
 using Nevarok.Plugin.Json;
 using Nevarok.Plugin.Security;
 
-namespace Nevarok.Game.Tests.Client;
+namespace Nevarok.Game.Tests.ClientCore;
 
 [Collection(ClientCollection.Name)]
 public class ClientSaveTests
@@ -122,10 +122,10 @@ public class ClientSaveTests
             second.Client.Archive.SaveArchive("{\"ModLevel\":{\"UnlockMaxLevel\":30,\"RandomLevel\":4}}", false);
             var reloaded = false;
             second.Client.ReloadInfo(() => reloaded = true);
-            Assert.False(GameClient.Client.IsInited);
+            Assert.False(Client.IsInited);
             second.RunUntil(() => reloaded);
 
-            Assert.True(GameClient.Client.IsInited);
+            Assert.True(Client.IsInited);
             Assert.Equal(30, second.Client.NormalLevel.UnlockMaxLevel);
             Assert.Equal(4, second.Client.NormalLevel.RandomLevel);
         }

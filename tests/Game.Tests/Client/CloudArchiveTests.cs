@@ -3,7 +3,7 @@ using Nevarok.Game.Tests.Support;
 using Nevarok.GameClient;
 using Nevarok.Plugin.Json;
 
-namespace Nevarok.Game.Tests.Client;
+namespace Nevarok.Game.Tests.ClientCore;
 
 [Collection(ClientCollection.Name)]
 public sealed class CloudArchiveTests : IDisposable
@@ -34,6 +34,9 @@ public sealed class CloudArchiveTests : IDisposable
     }
 
     private static string Level(int level) => "{\"ModLevel\":{\"UnlockMaxLevel\":" + level + ",\"RandomLevel\":0}}";
+
+    /// <summary>The download runs on a worker; wait for it before stepping on.</summary>
+    private void AwaitDownload() => Assert.True(game.Client.Archive.PendingFetch?.Wait(TimeSpan.FromSeconds(10)) ?? true);
 
     private int SavedLevel(string path) => GameKey.ReadDocument(path)!["ModLevel"]["UnlockMaxLevel"].OptInt(0);
 
@@ -85,7 +88,8 @@ public sealed class CloudArchiveTests : IDisposable
         Assert.Equal(10, SavedLevel(accountFile));
 
         pending.SetResult(StubHttp.Ok(GameKey.Encrypt(Level(40))));
-        game.RunUntil(() => GameClient.Client.IsInited && game.Client.NormalLevel.UnlockMaxLevel == 40, 2);
+        AwaitDownload();
+        game.RunUntil(() => Client.IsInited && game.Client.NormalLevel.UnlockMaxLevel == 40, 2);
 
         Assert.Equal(40, SavedLevel(accountFile));
         Assert.Equal("player42", game.Client.Login.UserID);
@@ -111,7 +115,9 @@ public sealed class CloudArchiveTests : IDisposable
         game.Library.Answer("GetCloudFileMetadata", "{\"Level\":40}").Answer("GetCloudFileUrl", urlAnswer);
 
         game.Client.Archive.CheckArchive(false);
-        game.RunUntil(() => game.Client.Login.UserID == "" && GameClient.Client.IsInited, 2);
+        game.Step(2);
+        AwaitDownload();
+        game.RunUntil(() => game.Client.Login.UserID == "" && Client.IsInited, 2);
 
         Assert.True(3 == game.Client.NormalLevel.UnlockMaxLevel, why);
         Assert.Equal(10, SavedLevel(accountFile));

@@ -2,7 +2,7 @@ using Nevarok.Game.Tests.Support;
 using Nevarok.GameClient;
 using Nevarok.Plugin.Json;
 
-namespace Nevarok.Game.Tests.Client;
+namespace Nevarok.Game.Tests.ClientCore;
 
 [Collection(ClientCollection.Name)]
 public class ModZUQTests
@@ -47,7 +47,8 @@ public class ModZUQTests
         game.Client.PreLoad();
         game.Client.InitStart(() => done = true);
         game.Run(1);
-        Assert.Equal(2, game.Client.InitProgress);
+        Assert.False(done);
+        Assert.Equal(3, game.Client.InitProgress); // counted as its InitData call returned; nothing after it ran
 
         library.Release("Init", "{\"Config\":{\"IsShowBannerAd\":\"1\"}}");
         game.RunUntil(() => done);

@@ -2,7 +2,7 @@ using Nevarok.Game.Tests.Support;
 using Nevarok.GameClient;
 using Nevarok.Plugin.Security;
 
-namespace Nevarok.Game.Tests.Client;
+namespace Nevarok.Game.Tests.ClientCore;
 
 [Collection(ClientCollection.Name)]
 public class SecurePrefsTests
