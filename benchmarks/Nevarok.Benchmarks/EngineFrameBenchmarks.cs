@@ -17,6 +17,10 @@ public class EngineFrameBenchmarks
     [Params(0, 600)]
     public int Tweening { get; set; }
 
+    /// <summary>A mouse resting over the board: hovering is refreshed every frame.</summary>
+    [Params(false, true)]
+    public bool MouseOver { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -63,6 +67,7 @@ public class EngineFrameBenchmarks
             };
             t.SetLoops(-1, LoopType.Yoyo);
         }
+        if (MouseOver) _host.Input.PointerMoved(new Vector2(0, -400));
         for (var i = 0; i < 3; i++) _host.RunFrame(1f / 60);
     }
 

@@ -96,6 +96,16 @@ public class InputTests : IDisposable
     }
 
     [Fact]
+    public void Hovering_follows_what_moves_under_a_resting_mouse()
+    {
+        var a = Box(_h.Host.SceneRoot, "a", Vector2.Zero, new Vector2(200, 200));
+        _h.Hover(a);
+        Box(_h.Host.SceneRoot, "cover", Vector2.Zero, new Vector2(300, 300)); // a window opens over it
+        _h.Step();
+        Assert.Equal(["enter a", "exit a", "enter cover"], _log);
+    }
+
+    [Fact]
     public void A_second_finger_is_ignored_while_the_first_is_down()
     {
         Box(_h.Host.SceneRoot, "a", new Vector2(-300, 0), new Vector2(200, 200));

@@ -57,7 +57,18 @@ public sealed class InputRouter
     private Node? _downTarget, _clickTarget, _dragTarget;
     private bool _dragging;
 
-    internal InputRouter(Host host) => _host = host;
+    private bool _pointerKnown;
+    private readonly Action _refreshHover;
+
+    internal InputRouter(Host host)
+    {
+        _host = host;
+        _refreshHover = () =>
+        {
+            var hit = Raycast(_lastPosition);
+            if (hit != Hovered) { Prepare(_lastPosition, hit); UpdateHover(hit, _lastPosition); }
+        };
+    }
 
     /// <summary>Distance in canvas units a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 12f;
@@ -111,7 +122,12 @@ public sealed class InputRouter
     /// <summary>Delivers queued events (frame step 1).</summary>
     internal void Process()
     {
-        if (_queue.Count == 0) return;
+        if (_queue.Count == 0)
+        {
+            // Things move under a resting mouse too: keep hovering up to date.
+            if (_enabled && _pointerKnown && !TouchMode && !_dragging) _host.Guard(_refreshHover, "Pointer handler failed");
+            return;
+        }
         var items = _queue.ToArray();
         _queue.Clear();
         foreach (var q in items)
@@ -180,6 +196,7 @@ public sealed class InputRouter
                 break;
         }
         _lastPosition = q.Position;
+        _pointerKnown = true;
     }
 
     /// <summary>Calls every component of <paramref name="node"/> that handles <typeparamref name="T"/>.</summary>

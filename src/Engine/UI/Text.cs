@@ -26,6 +26,9 @@ public sealed class Text : Graphic
     private Vector2 _layoutSize;
     private ITextMeasurer? _layoutMeasurer;
 
+    /// <summary>Texts let the pointer through to what they lie on unless <see cref="Graphic.RaycastTarget"/> is set.</summary>
+    public Text() => RaycastTarget = false;
+
     public string Content { get => _content; set { value ??= ""; if (_content != value) { _content = value; _version++; } } }
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; _version++; } } }
     public HAlign Align { get => _align; set { if (_align != value) { _align = value; _version++; } } }

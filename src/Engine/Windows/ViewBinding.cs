@@ -56,7 +56,7 @@ public sealed class ViewBinding
             var button = node?.Get<Button>();
             if (button is null) { Log.Error($"{view.GetType().Name}: the view has no button '{h.Name}'."); continue; }
             var handler = h;
-            button.Clicked += () => handler.Invoke(view, null);
+            button.Clicked += () => handler.Invoke(view, BindingFlags.DoNotWrapExceptions, null, null, null);
         }
         return b;
     }
@@ -68,9 +68,9 @@ public sealed class ViewBinding
         if (method is null) return;
         var ps = method.GetParameters();
         if (node.Get<Toggle>() is { } toggle && ps is [{ ParameterType: var tb }] && tb == typeof(bool))
-            toggle.ValueChanged += v => method.Invoke(view, [v]);
+            toggle.ValueChanged += v => method.Invoke(view, BindingFlags.DoNotWrapExceptions, null, [v], null);
         else if (node.Get<Slider>() is { } slider && ps is [{ ParameterType: var tf }] && tf == typeof(float))
-            slider.ValueChanged += v => method.Invoke(view, [v]);
+            slider.ValueChanged += v => method.Invoke(view, BindingFlags.DoNotWrapExceptions, null, [v], null);
     }
 
     internal void Commit(object props)
