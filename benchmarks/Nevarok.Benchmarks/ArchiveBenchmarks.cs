@@ -61,10 +61,6 @@ public class ArchiveBenchmarks
         return client.AllModInfo.Count;
     }
 
-    /// <summary>Drops the cancelled backup timers the saves leave in the scheduler.</summary>
-    [IterationCleanup]
-    public void Frame() => headless.Step();
-
     [GlobalCleanup]
     public void Cleanup()
     {
