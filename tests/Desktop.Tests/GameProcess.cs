@@ -26,9 +26,11 @@ static class GameProcess
             : (null, "no X display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth)");
     }
 
-    public static Result Run(IEnumerable<string> args, bool needsDisplay = false, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool needsDisplay = false, int timeoutSeconds = 120, string? display = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null)
+            start.Environment["DISPLAY"] = display;
         string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var (wrapper, _) = needsDisplay ? Display() : (null, null);
         if (wrapper != null)
