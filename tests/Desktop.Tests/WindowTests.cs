@@ -43,22 +43,32 @@ public sealed class WindowTests : IDisposable
         var viewport = new CanvasViewport(picture.Width, picture.Height);
         Vector2 OnScreen(Node node, Vector2 fraction) =>
             viewport.ToScreen(node.LocalToWorld(node.Rect.Min + node.Rect.Size * fraction));
-        EngineColor ColourOf(string name) => scene.Get(name).Get<Graphic>()!.Color;
+        using var atlases = new AtlasPixels();
 
-        var checks = new (string Node, Vector2 Where)[]
+        // Sprites are drawn with their own pixels: the theme picture near a corner, the left
+        // edge of the sliced button (inside its fixed-size border, so 1:1) and the middle of
+        // free tiles' pictures where those are opaque.
+        var background = scene.Get("Background").Get<Nevarok.Engine.UI.Image>()!.Sprite!;
+        var button = scene.Get("BtnTap").Get<Nevarok.Engine.UI.Image>()!.Sprite!;
+        var checks = new List<(string Node, Vector2 Where, EngineColor Want)>
         {
-            ("Background", new(0.04f, 0.03f)),
-            ("Tile0/Icon", new(0.5f, 0.5f)),
-            ("Tile2/Icon", new(0.5f, 0.5f)),
-            ("Tile6/Icon", new(0.5f, 0.5f)),
-            ("BtnTap", new(0.12f, 0.5f)),
+            ("Background", new(0.04f, 0.03f), atlases.At(background, 0.04f * background.Size.X, (1 - 0.03f) * background.Size.Y)),
+            ("BtnTap", new(0.06f, 0.5f), atlases.At(button, 0.06f * scene.Get("BtnTap").Size.X, button.Size.Y / 2)),
         };
-        foreach (var (name, where) in checks)
+        foreach (var tile in scene.Root.Descendants().Where(n => n.Name.StartsWith("Tile") && n.Find("Shade") == null))
+        {
+            var icon = tile.Find("Icon")!.Get<Nevarok.Engine.UI.Image>()!.Sprite!;
+            var centre = atlases.At(icon, icon.Size.X / 2, icon.Size.Y / 2);
+            if (centre.A < 1f) continue;
+            checks.Add((tile.Name + "/Icon", new(0.5f, 0.5f), centre));
+            if (checks.Count == 5) break;
+        }
+        Assert.Equal(5, checks.Count);
+        foreach (var (name, where, want) in checks)
         {
             var p = OnScreen(scene.Get(name), where);
-            var want = ColourOf(name);
             var got = picture.At((int)p.X, (int)p.Y);
-            Assert.True(Close(got, want, 14), $"{name} at ({p.X:F0}, {p.Y:F0}): expected {want}, the window shows {got}");
+            Assert.True(Close(got, want, 16), $"{name} at ({p.X:F0}, {p.Y:F0}): expected {want}, the window shows {got}");
         }
 
         // Text is drawn in its colour: the English title and the Chinese greeting.
@@ -78,6 +88,27 @@ public sealed class WindowTests : IDisposable
         var (ar, ag, ab, _) = a.ToBytes();
         var (br, bg, bb, _) = b.ToBytes();
         return Math.Abs(ar - br) <= tolerance && Math.Abs(ag - bg) <= tolerance && Math.Abs(ab - bb) <= tolerance;
+    }
+
+    /// <summary>Pixels of the shipped atlases, to know what a sprite looks like at a point.</summary>
+    sealed class AtlasPixels : IDisposable
+    {
+        readonly Dictionary<string, Raylib_cs.Image> images = [];
+
+        /// <summary>The sprite's pixel at (x, y) pixels from its top-left.</summary>
+        public EngineColor At(Nevarok.Engine.Resources.Sprite sprite, float x, float y)
+        {
+            string path = sprite.Atlas.ImagePath;
+            if (!images.TryGetValue(path, out var image))
+                images[path] = image = Raylib.LoadImage(path);
+            var c = Raylib.GetImageColor(image, (int)(sprite.Rect.X + x), (int)(sprite.Rect.Y + y));
+            return EngineColor.FromBytes(c.R, c.G, c.B, c.A);
+        }
+
+        public void Dispose()
+        {
+            foreach (var image in images.Values) Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>A PNG's pixels, read with Raylib's loader (no window needed).</summary>

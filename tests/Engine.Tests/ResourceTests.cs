@@ -165,7 +165,11 @@ public class DemoSceneTests
         Assert.Contains("Trio Garden", texts);
         Assert.Contains("你好", texts);
         Assert.Contains("Taps: 0", texts);
-        Assert.Equal(9, h.Root.Descendants().Count(n => n.Name.StartsWith("Tile")));
+        // three floors of 32, 24 and 14 tiles; all lower tiles but two floor-1 corners are overlapped and shaded
+        var tiles = h.Root.Descendants().Where(n => n.Name.StartsWith("Tile")).ToList();
+        Assert.Equal(70, tiles.Count);
+        Assert.Equal(54, tiles.Count(t => t.Find("Shade") != null));
+        Assert.All(tiles, t => Assert.NotNull(t.Find("Icon")!.Get<Image>()!.Sprite));
 
         var button = h.Get("BtnTap");
         h.Hover(button);
@@ -177,12 +181,12 @@ public class DemoSceneTests
         Assert.Equal("Taps: 2", h.TextOf("txtCount"));
         Assert.Equal(Vector2.One, button.Scale);
 
-        h.Tap("Tile4");
+        h.Tap("Tile60");
         h.Run(0.25f);
-        Assert.NotEqual(0, h.Get("Tile4").Rotation); // punched
+        Assert.NotEqual(0, h.Get("Tile60").Rotation); // punched
         h.Run(1);
-        Assert.Equal(1.15f, h.Get("Tile4").Find("Icon")!.Scale.X, 0.01f); // still hovered
-        Assert.Equal(0, h.Get("Tile4").Rotation);
+        Assert.Equal(1.15f, h.Get("Tile60").Find("Icon")!.Scale.X, 0.01f); // still hovered
+        Assert.Equal(0, h.Get("Tile60").Rotation);
         Assert.True(h.Backend.FramesRendered > 100);
     }
 }

@@ -118,3 +118,37 @@ public class LayoutTests
         Assert.Equal(new Vector2(200, 200), kids[3].Size);
     }
 }
+
+public class ParticleTests
+{
+    [Fact]
+    public void A_burst_flies_out_falls_fades_and_is_gone_after_its_lifetime()
+    {
+        using var assets = new TempAssets().Write("Effect/Eff_Burst.json", """
+            { "size": [10, 10], "particles": { "burst": 12, "lifetime": 0.5, "lifetimeRandomness": 0,
+              "speed": [300, 300], "angle": [90, 90], "gravity": [0, -600], "realTime": true } }
+            """);
+        using var h = new HeadlessHost(assets.Root) { FrameTime = 0.05f };
+        var effect = h.Host.Views.Instantiate("Effect/Eff_Burst")!;
+        h.Host.SceneRoot.Add(effect);
+        effect.LocalPosition = new Vector2(100, 0);
+        var emitter = effect.Get<ParticleEmitter>()!;
+        h.Host.TimeScale = 0; // on real time
+        h.Step();
+        Assert.Equal(12, emitter.Count);
+        h.Run(0.2f);
+        var drawn = h.Host.LastFrame.Items.ToArray().Where(c => c.Node == effect).ToList();
+        Assert.Equal(12, drawn.Count);
+        // up at 300/s against 600/s² gravity: near y = 300t - 300t² after t = 0.25 s
+        Assert.All(drawn, c => Assert.Equal(56, c.Center.Y, 6f));
+        Assert.All(drawn, c => Assert.Equal(100, c.Center.X, 0.01f));
+        Assert.All(drawn, c => Assert.True(c.Color.A < 1));
+        h.Run(0.3f);
+        Assert.Equal(0, emitter.Count);
+
+        effect.Active = false;
+        effect.Active = true; // taken again from a pool: bursts again
+        h.Step();
+        Assert.Equal(12, emitter.Count);
+    }
+}

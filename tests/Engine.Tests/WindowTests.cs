@@ -234,7 +234,7 @@ public class WindowTests : IDisposable
     [Theory]
     [InlineData("""{ "children": [ { "name": "a", "sise": [1, 1] } ] }""", "node Window_Bad/a: unknown key \"sise\"")]
     [InlineData("""{ "children": [ { "name": "a", "text": { "colour": "red" } } ] }""", "unknown key \"colour\" in \"text\"")]
-    [InlineData("""{ "children": [ { "name": "a", "image": {}, "text": {} } ] }""", "only one of image, shape and text")]
+    [InlineData("""{ "children": [ { "name": "a", "image": {}, "text": {} } ] }""", "only one of image, shape, text and particles")]
     [InlineData("""{ "children": [ { "name": "a", "anchor": "middle" } ] }""", "anchor \"middle\" is not a known preset")]
     [InlineData("""{ "children": [ { "name": "a", "pos": [1] } ] }""", "\"pos\" must be [x, y]")]
     [InlineData("""{ "children": [ { "include": "Windows/Window_Bad" } ] }""", "includes itself")]
@@ -266,5 +266,45 @@ public class WindowTests : IDisposable
     {
         protected override void Enter() => log.Add("enter " + name);
         protected override void Leave() => log.Add("leave " + name);
+    }
+}
+
+public sealed class Props_Component_Coin
+{
+    public int txtCoin;
+}
+
+public sealed class Component_Coin : ViewComponent<Props_Component_Coin>
+{
+    public int Adds;
+    private void BtnAdd() => Adds++;
+}
+
+public class ViewComponentTests
+{
+    [Fact]
+    public void A_component_view_is_built_under_its_parent_with_its_own_binding()
+    {
+        using var assets = new TempAssets().Write("Windows/Component_Coin.json", """
+            { "size": [300, 100], "children": [
+              { "name": "txtCoin", "size": [200, 80], "text": {} },
+              { "name": "BtnAdd", "anchor": "right", "size": [80, 80], "image": {}, "button": {} } ] }
+            """);
+        using var h = new HeadlessHost(assets.Root);
+        var coin = ViewComponent.Create<Component_Coin>(h.Host.SceneRoot);
+        coin.Props.txtCoin = 250;
+        coin.Commit();
+        h.Tap(coin.Find("BtnAdd")!);
+        Assert.Equal(1, coin.Adds);
+        Assert.Contains("250", h.ShownTexts());
+        Assert.Empty(h.Host.Views.Verify(typeof(Component_Coin)));
+        var window = h.Host.SceneRoot.Add(new Node("window"));
+        var included = ViewComponent.Attach<Component_Coin>(window.Add(h.Host.Views.Instantiate("Windows/Component_Coin")!));
+        included.Props.txtCoin = 7;
+        included.Commit();
+        Assert.Equal("7", included.Get<Text>("txtCoin").Content);
+
+        var e = Assert.Throws<InvalidOperationException>(() => ViewComponent.Create<Component_Coin>(h.Host.SceneRoot, "Windows/Nope"));
+        Assert.Contains("Windows/Nope", e.Message);
     }
 }

@@ -28,6 +28,10 @@ public abstract class View
     /// <summary>A node of the view by name (searched depth first), or by path with '/'.</summary>
     public Node? Find(string name) => name.Contains('/') ? Root.Find(name) : Root.FindDeep(name);
 
+    /// <summary>The component of a node of the view; fails naming the view and the node when either is missing.</summary>
+    public T Get<T>(string name) where T : class =>
+        Find(name)?.Get<T>() ?? throw new InvalidOperationException($"{GetType().Name}: no {typeof(T).Name} on a node '{name}' in the view.");
+
     /// <summary>Shows the property record in the view.</summary>
     protected void CommitProps()
     {
@@ -44,12 +48,26 @@ public interface IHasProps<out TProps> where TProps : class
 /// <summary>A smaller reusable view (Component_X, Item_X) placed by code under a node.</summary>
 public abstract class ViewComponent : View
 {
-    /// <summary>Builds the component's view under <paramref name="parent"/> and binds it.</summary>
+    /// <summary>Builds the component's view under <paramref name="parent"/> and binds it; fails, naming the
+    /// view, when there is no such view.</summary>
     public static T Create<T>(Node parent, string? viewPath = null) where T : ViewComponent, new()
     {
         var host = Host.Current ?? throw new InvalidOperationException("No host is running.");
         var view = new T();
-        host.Views.Build(view, viewPath ?? DefaultPathOf(typeof(T)), parent);
+        var path = viewPath ?? DefaultPathOf(typeof(T));
+        if (!host.Views.Build(view, path, parent)) throw new InvalidOperationException($"{typeof(T).Name} has no view '{path}'.");
+        return view;
+    }
+
+    /// <summary>Binds a view class to nodes that already exist, such as a view brought into a window's view
+    /// with "include"; runs its OnCreate.</summary>
+    public static T Attach<T>(Node root) where T : ViewComponent, new()
+    {
+        var view = new T { Root = root };
+        view.Binding = ViewBinding.Bind(view, root);
+        var host = Host.Current;
+        if (host is null) view.OnCreate();
+        else host.Guard(view.OnCreate, $"{typeof(T).Name}.OnCreate failed");
         return view;
     }
 

@@ -19,7 +19,7 @@ public static class ViewFile
 {
     private static readonly HashSet<string> NodeKeys = ["name", "pos", "size", "pivot", "anchor", "margin", "scale", "rotation", "active",
         "alpha", "tint", "blocksInput", "style", "include", "children", "image", "shape", "text", "button", "toggle", "slider",
-        "scroll", "mask", "blocker", "layout", "styles"];
+        "scroll", "mask", "blocker", "layout", "particles", "styles"];
 
     private static readonly Dictionary<string, HashSet<string>> ComponentKeys = new()
     {
@@ -33,6 +33,8 @@ public static class ViewFile
         ["mask"] = [],
         ["blocker"] = [],
         ["layout"] = ["kind", "spacing", "padding", "align", "valign", "cell", "columns", "fit"],
+        ["particles"] = ["sprite", "shape", "size", "rate", "burst", "lifetime", "lifetimeRandomness", "speed", "angle", "gravity",
+            "scale", "startColor", "endColor", "color", "spin", "realTime", "max"],
     };
 
     /// <summary>Reads a view file and resolves its styles and includes into one checked tree.</summary>
@@ -90,8 +92,8 @@ public static class ViewFile
             foreach (var m in obj)
                 if (!allowed.Contains(m.Name!)) throw Error(file, where, $"unknown key \"{m.Name}\" in \"{key}\"");
         }
-        if (new[] { "image", "shape", "text" }.Count(k => node[k].IsValid) > 1)
-            throw Error(file, where, "a node can have only one of image, shape and text (put the others on child nodes)");
+        if (new[] { "image", "shape", "text", "particles" }.Count(k => node[k].IsValid) > 1)
+            throw Error(file, where, "a node can have only one of image, shape, text and particles (put the others on child nodes)");
 
         var kids = node["children"];
         if (kids.IsValid)
@@ -239,6 +241,34 @@ public static class ViewFile
             t.OutlineWidth = Num(tx["outlineWidth"], 0);
             t.RaycastTarget = tx["raycast"].OptBool(false);
             t.Translate = tx["translate"].OptBool(false);
+        }
+        if (d["particles"].OptObject(null) is { } pa)
+        {
+            var e = node.Add<ParticleEmitter>();
+            var sprite = pa["sprite"].OptString(null);
+            if (!string.IsNullOrEmpty(sprite)) e.Sprite = Host.Current?.Assets.GetSprite(sprite);
+            e.Shape = pa["shape"].OptString("ellipse").ToLowerInvariant() switch
+            {
+                "rect" => ShapeKind.Rect,
+                "round" or "rounded" => ShapeKind.RoundedRect,
+                "ellipse" or "circle" => ShapeKind.Ellipse,
+                var k => throw new FormatException($"particle shape \"{k}\" is not rect, round or ellipse"),
+            };
+            e.ParticleSize = Vec(pa["size"], e.ParticleSize);
+            e.Rate = Num(pa["rate"], 0);
+            e.BurstOnEnable = pa["burst"].OptInt(0);
+            e.Lifetime = Num(pa["lifetime"], e.Lifetime);
+            e.LifetimeRandomness = Num(pa["lifetimeRandomness"], e.LifetimeRandomness);
+            e.Speed = Vec(pa["speed"], e.Speed);
+            e.Angle = Vec(pa["angle"], e.Angle);
+            e.Gravity = Vec(pa["gravity"], e.Gravity);
+            e.ScaleOverLife = Vec(pa["scale"], e.ScaleOverLife);
+            e.Color = Col(pa["color"], Color.White);
+            e.StartColor = Col(pa["startColor"], e.StartColor);
+            e.EndColor = Col(pa["endColor"], e.EndColor);
+            e.Spin = Num(pa["spin"], 0);
+            e.RealTime = pa["realTime"].OptBool(false);
+            e.MaxParticles = pa["max"].OptInt(e.MaxParticles);
         }
         if (d["mask"].IsValid) node.Add<Mask>();
         if (d["blocker"].IsValid) node.Add<Blocker>();
