@@ -46,6 +46,11 @@ public sealed class DesktopApp
         }
         Platform.Apply();
 
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"Cannot open the game window: {problem}.");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
