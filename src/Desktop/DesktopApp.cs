@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Nevarok.Desktop.Audio;
 using Nevarok.Desktop.Rendering;
 using Nevarok.Desktop.Fonts;
+using Nevarok.Desktop.Services;
 using Nevarok.Engine;
 using Raylib_cs;
 
@@ -45,6 +46,11 @@ public sealed class DesktopApp
         }
         Platform.Apply();
 
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"Cannot open the game window: {problem}.");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -72,6 +78,7 @@ public sealed class DesktopApp
         using var backend = new RaylibBackend(fonts, RaylibAudio.Open());
         using var host = new Host(backend, AssetsFolder);
         Scene.Build(host);
+        using var client = GameServices.StartClient(host, Platform.DataFolder);
 
         using var awake = host.KeepScreenOn ? ScreenAwake.Hold() : null;
         // Frames are paced here rather than by Raylib, so that input can be read every couple of

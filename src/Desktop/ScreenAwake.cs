@@ -7,7 +7,7 @@ namespace Nevarok.Desktop;
 /// a way: Windows (SetThreadExecutionState), macOS (a power assertion) and X11 (suspending
 /// the screen saver for as long as our connection stays open). Elsewhere it does nothing.
 /// </summary>
-public sealed partial class ScreenAwake : IDisposable
+public sealed unsafe partial class ScreenAwake : IDisposable
 {
     readonly Action? release;
 
@@ -71,32 +71,21 @@ public sealed partial class ScreenAwake : IDisposable
 
     // X11: the screen saver extension's suspend holds while the display connection is open.
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
-
-    delegate void SuspendFn(IntPtr display, int suspend);
-
     static ScreenAwake HoldX11()
     {
         if (!NativeLibrary.TryLoad("libXss.so.1", out IntPtr xss)
             || !NativeLibrary.TryGetExport(xss, "XScreenSaverSuspend", out IntPtr suspendPtr))
             return new ScreenAwake(null);
-        IntPtr display = XOpenDisplay(IntPtr.Zero);
+        IntPtr display = X11.XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero)
             return new ScreenAwake(null);
-        var suspend = Marshal.GetDelegateForFunctionPointer<SuspendFn>(suspendPtr);
+        var suspend = (delegate* unmanaged[Cdecl]<IntPtr, int, void>)suspendPtr;
         suspend(display, 1);
-        XFlush(display);
+        X11.XFlush(display);
         return new ScreenAwake(() =>
         {
             suspend(display, 0);
-            XCloseDisplay(display);
+            X11.XCloseDisplay(display);
         });
     }
 }

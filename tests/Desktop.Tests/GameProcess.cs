@@ -12,35 +12,13 @@ static class GameProcess
 
     static string GameDll => Path.Combine(AppContext.BaseDirectory, "TrioGarden.dll");
 
-    /// <summary>How the window can get a display here, or null with the reason it cannot.</summary>
-    public static (string? Wrapper, string? Reason) Display()
-    {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return (null, null);
-        var xvfbRun = (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, "xvfb-run"))
-            .FirstOrDefault(File.Exists);
-        return xvfbRun != null
-            ? (xvfbRun, null)
-            : (null, "no X display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth)");
-    }
-
-    public static Result Run(IEnumerable<string> args, bool needsDisplay = false, int timeoutSeconds = 120)
+    /// <summary>Runs the game with these arguments; <paramref name="display"/> replaces DISPLAY ("" for none).</summary>
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var (wrapper, _) = needsDisplay ? Display() : (null, null);
-        if (wrapper != null)
-        {
-            start.FileName = wrapper;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
-                start.ArgumentList.Add(a);
-        }
-        else
-        {
-            start.FileName = dotnet;
-        }
+        if (display != null)
+            start.Environment["DISPLAY"] = display;
+        start.FileName = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         start.ArgumentList.Add(GameDll);
         foreach (var a in args)
             start.ArgumentList.Add(a);

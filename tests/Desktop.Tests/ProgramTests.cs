@@ -19,4 +19,24 @@ public class ProgramTests
         Assert.Contains("--seed needs a whole number", r.Error);
         Assert.Contains("--help", r.Error);
     }
+
+    [SkippableFact]
+    public void WithoutAReachableDisplayTheGameSaysSoInsteadOfCrashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X displays are a Linux matter");
+        var data = Directory.CreateTempSubdirectory("triogarden-nodisplay-").FullName;
+        try
+        {
+            foreach (var display in new[] { "", ":987" })
+            {
+                var r = GameProcess.Run(["--data-dir", data], display: display);
+                Assert.True(r.ExitCode == 1, r.ToString());
+                Assert.Contains("Cannot open the game window", r.Error);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

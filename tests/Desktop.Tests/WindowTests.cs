@@ -21,12 +21,12 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void ScreenshotShowsTheDemoScene()
     {
-        var (_, reason) = GameProcess.Display();
-        Skip.If(reason != null, $"The window test needs a display: {reason}.");
+        using var display = new TestDisplay();
+        Skip.If(display.Name == null, $"The window test needs a display: {display.Problem}.");
 
         string shot = Path.Combine(dir, "shots", "demo.png");
         string data = Path.Combine(dir, "data");
-        var run = GameProcess.Run(["--screenshot", shot, "--after", "1", "--data-dir", data, "--lang", "zh-Hans", "--seed", "7"], needsDisplay: true);
+        var run = GameProcess.Run(["--screenshot", shot, "--after", "1", "--data-dir", data, "--lang", "zh-Hans", "--seed", "7"], display.Name);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), "no screenshot written\n" + run);
         Assert.True(Directory.Exists(data), "the data folder was not created");

@@ -25,10 +25,13 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public static RaylibAudio Open()
     {
         QuietAlsa.Apply();
+        // A missing device is reported once, below, rather than by Raylib as well.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready)
-            Log.Warning("No audio device: the game plays without sound.");
+            Log.Info("No audio device: the game plays without sound.");
         return new RaylibAudio(ready);
     }
 

@@ -34,6 +34,14 @@ public sealed class FontSet : ITextMeasurer, IDisposable
 
     public GlyphCache For(bool bold) => bold ? Bold : Regular;
 
+    /// <summary>Draws the printable ASCII characters of both weights now, so the first frames do not wait for them.</summary>
+    public void PrepareCommon()
+    {
+        var ascii = Enumerable.Range(0x20, 0x7F - 0x20).ToArray();
+        Regular.Prepare(ascii);
+        Bold.Prepare(ascii);
+    }
+
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         var cache = For(bold);

@@ -23,7 +23,7 @@ public sealed unsafe class GlyphCache : IDisposable
     /// <summary>Margin of the field around each glyph, in atlas pixels.</summary>
     public const int Spread = 8;
     /// <summary>Glyphs are drawn this many times larger before they become fields.</summary>
-    const int Oversample = 4;
+    const int Oversample = 3;
     const int PageSize = 2048;
 
     readonly FontFace[] chain;
@@ -123,18 +123,31 @@ public sealed unsafe class GlyphCache : IDisposable
             throw new InvalidDataException($"Font '{face.Name}' could not be drawn.");
         try
         {
+            // The fields are the costly part (a few milliseconds a glyph): build them on all cores,
+            // then place and upload them here, on the thread that owns the GL context.
+            var fields = new (byte[]? Field, int W, int H)[points.Length];
+            var images = new (IntPtr Data, int W, int H)[points.Length];
+            for (int i = 0; i < points.Length; i++)
+                images[i] = ((IntPtr)infos[i].Image.Data, infos[i].Image.Width, infos[i].Image.Height);
+            Parallel.For(0, points.Length, i =>
+            {
+                var (data, w, h) = images[i];
+                if (w <= 0 || h <= 0 || data == IntPtr.Zero)
+                    return;
+                var coverage = new ReadOnlySpan<byte>((void*)data, w * h);
+                var field = SignedDistanceField.Build(coverage, w, h, Oversample, Spread, out int fw, out int fh, embolden);
+                fields[i] = (field, fw, fh);
+            });
             for (int i = 0; i < points.Length; i++)
             {
                 var info = infos[i];
-                var image = info.Image;
                 float advance = face.AdvanceEm(points[i]);
-                if (image.Width <= 0 || image.Height <= 0 || image.Data == null)
+                var (field, fw, fh) = fields[i];
+                if (field == null)
                 {
                     glyphs[points[i]] = new Glyph(0, default, 0, 0, 0, 0, advance);
                     continue;
                 }
-                var coverage = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
-                var field = SignedDistanceField.Build(coverage, image.Width, image.Height, Oversample, Spread, out int fw, out int fh, embolden);
                 var (page, x, y) = Place(fw, fh);
                 fixed (byte* p = field)
                     Raylib.UpdateTextureRec(pages[page], new Rectangle(x, y, fw, fh), p);

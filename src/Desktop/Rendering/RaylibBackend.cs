@@ -18,6 +18,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         this.audio = audio;
         renderer = new RaylibRenderer(fonts);
         renderer.Load();
+        fonts.PrepareCommon();
     }
 
     public ITextMeasurer TextMeasurer => fonts;

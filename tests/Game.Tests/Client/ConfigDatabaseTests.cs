@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Nevarok.GameClient;
 
-namespace Nevarok.Game.Tests.Client;
+namespace Nevarok.Game.Tests.ClientCore;
 
 public sealed class ConfigDatabaseTests : IDisposable
 {

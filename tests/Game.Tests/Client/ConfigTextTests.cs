@@ -1,6 +1,6 @@
 using Nevarok.GameClient;
 
-namespace Nevarok.Game.Tests.Client;
+namespace Nevarok.Game.Tests.ClientCore;
 
 public sealed class ConfigTextTests
 {

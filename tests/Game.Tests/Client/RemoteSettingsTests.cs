@@ -1,7 +1,7 @@
 using Nevarok.GameClient;
 using Nevarok.Plugin.Json;
 
-namespace Nevarok.Game.Tests.Client;
+namespace Nevarok.Game.Tests.ClientCore;
 
 public sealed class RemoteSettingsTests
 {
