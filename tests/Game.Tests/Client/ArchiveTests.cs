@@ -48,9 +48,9 @@ public class ArchiveTests
                 File.WriteAllText(Path.Combine(f, "AllModInfo"), primary);
             File.WriteAllText(Path.Combine(f, "AllModInfo_BackUp"), backUp);
         });
-        using var game = new TestGame(folder).Boot();
         try
         {
+            using var game = new TestGame(folder).Boot();
             Assert.True(12 == game.Client.NormalLevel.UnlockMaxLevel, why);
         }
         finally
