@@ -46,14 +46,17 @@ public sealed class DesktopApp
         }
         Platform.Apply();
 
-        if (DisplayCheck.Problem() is { } problem)
+        using (var check = new DisplayCheck())
         {
-            Console.Error.WriteLine($"Cannot open the game window: {problem}.");
-            return 1;
+            if (check.Problem != null)
+            {
+                Console.Error.WriteLine($"Cannot open the game window: {check.Problem}.");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open the game window: no display or no OpenGL 3.3 driver was found.");

@@ -5,29 +5,43 @@ namespace Nevarok.Desktop;
 /// <summary>
 /// Whether a window can be opened at all. Raylib's GLFW build crashes when it starts on Linux
 /// without a reachable X display, so the game asks the X library first and explains instead.
+/// The test connection stays open until the window has its own: an X server with no client
+/// left resets itself, and would refuse the window for that moment.
 /// </summary>
-static class DisplayCheck
+sealed class DisplayCheck : IDisposable
 {
+    IntPtr display;
+
     /// <summary>Null when a display is there; otherwise why the window cannot open.</summary>
-    public static string? Problem()
+    public string? Problem { get; }
+
+    public DisplayCheck()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return null;
+            return;
         string? name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
-            return "no X display: the DISPLAY environment variable is not set (run it on a desktop, or under xvfb-run)";
+        {
+            Problem = "no X display: the DISPLAY environment variable is not set (run it on a desktop, or under xvfb-run)";
+            return;
+        }
         try
         {
-            IntPtr display = X11.XOpenDisplay(IntPtr.Zero);
+            display = X11.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
-                return $"the X display '{name}' cannot be reached";
-            X11.XCloseDisplay(display);
-            return null;
+                Problem = $"the X display '{name}' cannot be reached";
         }
         catch (DllNotFoundException)
         {
-            return "the X11 library (libX11.so.6) is not installed";
+            Problem = "the X11 library (libX11.so.6) is not installed";
         }
+    }
+
+    public void Dispose()
+    {
+        if (display != IntPtr.Zero)
+            X11.XCloseDisplay(display);
+        display = IntPtr.Zero;
     }
 }
 
