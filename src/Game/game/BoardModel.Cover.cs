@@ -107,7 +107,7 @@ public partial class BoardModel
         {
             for (int f = 0; f < dicFloorsBlock.Count; f++)
             {
-                foreach (var t in dicFloorsBlock.TilesAt(f))
+                foreach (var t in dicFloorsBlock.ListAt(f))
                 {
                     // A tile in reach of `tile` is covered while `tile` is there.
                     if (t != tile && IsInCoverReach(tile, t) && !IsBeCovered(t))

@@ -64,9 +64,9 @@ public partial class BoardModel
     {
         var board = new List<BlockData>(BlocksNum);
         var kinds = new List<BlockType>(BlocksNum);
-        foreach (var (_, list) in dicFloorsBlock)
+        for (int f = 0; f < dicFloorsBlock.Count; f++)
         {
-            foreach (var t in list)
+            foreach (var t in dicFloorsBlock.ListAt(f))
             {
                 board.Add(t);
                 kinds.Add(t.Type);
@@ -127,7 +127,7 @@ public partial class BoardModel
         {
             if (dicFloorsBlock.Count == 0)
                 return null;
-            var top = dicFloorsBlock.TilesAt(dicFloorsBlock.Count - 1);
+            var top = dicFloorsBlock.ListAt(dicFloorsBlock.Count - 1);
             var first = top[Random.Next(top.Count)];
             return SearchBoard([first], first.Type, DESTROY_NUM);
         }
@@ -156,7 +156,7 @@ public partial class BoardModel
         {
             for (int f = 0; f < dicFloorsBlock.Count; f++)
             {
-                foreach (var t in dicFloorsBlock.TilesAt(f))
+                foreach (var t in dicFloorsBlock.ListAt(f))
                 {
                     var found = SearchBoard([t], t.Type, DESTROY_NUM);
                     if (found is not null)
@@ -196,7 +196,7 @@ public partial class BoardModel
             return selection;
         for (int f = dicFloorsBlock.Count - 1; f >= 0; f--)
         {
-            foreach (var t in dicFloorsBlock.TilesAt(f))
+            foreach (var t in dicFloorsBlock.ListAt(f))
             {
                 if (t.Type != kind || selection.Contains(t))
                     continue;

@@ -118,7 +118,7 @@ public partial class BoardModel
     public void CollectTappable(List<BlockData> into)
     {
         for (int f = 0; f < dicFloorsBlock.Count; f++)
-            foreach (var t in dicFloorsBlock.TilesAt(f))
+            foreach (var t in dicFloorsBlock.ListAt(f))
                 if (t.IsFlyEnd && !t.IsFrozen && !IsBeCovered(t))
                     into.Add(t);
     }

@@ -38,6 +38,9 @@ public sealed class FloorMap : IReadOnlyCollection<KeyValuePair<int, IReadOnlyLi
     /// <summary>Tiles of the floor at map position <paramref name="index"/>, in list order.</summary>
     public IReadOnlyList<BlockData> TilesAt(int index) => order[index].Tiles;
 
+    // The list itself, for the board's own loops (no enumerator to allocate).
+    internal List<BlockData> ListAt(int index) => order[index].Tiles;
+
     public bool ContainsKey(int floor) => Find(floor) is not null;
 
     public bool TryGetValue(int floor, [MaybeNullWhen(false)] out IReadOnlyList<BlockData> tiles)
