@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Nevarok.Engine;
+
+/// <summary>An axis-aligned rectangle: X, Y is the minimum corner (left, and bottom in y-up spaces).</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Min => new(X, Y);
+    public Vector2 Max => new(XMax, YMax);
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    public Vector2 Size => new(Width, Height);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+
+    public static RectF FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+
+    public RectF Intersect(RectF o)
+    {
+        var min = Vector2.Max(Min, o.Min);
+        var max = Vector2.Min(Max, o.Max);
+        return max.X <= min.X || max.Y <= min.Y ? new RectF(min.X, min.Y, 0, 0) : FromMinMax(min, max);
+    }
+
+    /// <summary>The bounds of this rectangle after a transform.</summary>
+    public RectF Transform(in Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(X, Y), m);
+        var b = Vector2.Transform(new Vector2(XMax, Y), m);
+        var c = Vector2.Transform(new Vector2(X, YMax), m);
+        var d = Vector2.Transform(new Vector2(XMax, YMax), m);
+        return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+}

@@ -1,0 +1,35 @@
+using Nevarok.Plugin.Json;
+
+namespace Nevarok.GameClient;
+
+public class ModSystem : IModBase
+{
+    public override void PreLoad(Action? onDone)
+    {
+        base.PreLoad(onDone);
+    }
+
+    public override void InitInfo(JObject info, Action? onDone)
+    {
+        base.InitInfo(info, onDone);
+    }
+
+    public override void InitEnd()
+    {
+        base.InitEnd();
+    }
+
+    public override void ResetInfo()
+    {
+        base.ResetInfo();
+    }
+
+    public override JObject ToJson()
+    {
+        return new JObject();
+    }
+
+    public override void OnUpdate()
+    {
+    }
+}

@@ -1,0 +1,5 @@
+namespace Nevarok.GameClient;
+
+public class ModGame : IModBase
+{
+}
