@@ -59,6 +59,7 @@ public sealed class Client : IDisposable
     private HttpClient? http;
     private readonly HttpMessageHandler? httpHandler;
     private bool disposed;
+    private ConfigTables? tables;
 
     public Client(Host host, ClientOptions options)
     {
@@ -105,6 +106,14 @@ public sealed class Client : IDisposable
 
     /// <summary>All modules in creation order.</summary>
     public IReadOnlyList<IModBase> Mods => mods;
+
+    /// <summary>
+    /// The configuration tables, read whole from the packaged database the first time a
+    /// module asks (the text table, in the first PreLoad): broken data stops start-up there.
+    /// </summary>
+    public ConfigTables Tables => tables ??= ConfigTables.Open(
+        Host.Assets.FindFile(ConfigTables.DATABASE_PATH, [""])
+        ?? throw new FileNotFoundException($"The configuration database \"{ConfigTables.DATABASE_PATH}\" is missing from the assets."));
 
     /// <summary>The error that stopped start-up, if any.</summary>
     public string? StartupError { get; private set; }
@@ -171,7 +180,12 @@ public sealed class Client : IDisposable
     public void Launch(Action? onDone = null, Action<float>? onProgress = null)
     {
         PreLoad();
-        Host.Scheduler.Delay(0.5f, () => InitStart(onDone, onProgress), TimeMode.Real);
+        Host.Scheduler.Delay(0.5f, () =>
+        {
+            // A failed PreLoad has stopped start-up: the later phases would only fail again.
+            if (StartupError == null)
+                InitStart(onDone, onProgress);
+        }, TimeMode.Real);
     }
 
     /// <summary>Creates the modules in their fixed order and runs their PreLoad steps.</summary>

@@ -9,7 +9,7 @@ public sealed class PackagedSettingsTests
     {
         var text = File.ReadAllText(Path.Combine(ContentFolder.RepoRoot, "assets", "Client", "Config.json"));
         Assert.NotNull(Nevarok.Plugin.Json.JObject.OptParse(text, null));
-        var settings = new RemoteSettings();
+        var settings = new ModConfig { GetConfig = null, Save = null };
         settings.LoadPackaged(text);
         settings.UpdateConfig();
         Assert.Equal(("1.0.0", 1000000, LanguageNumber.None), (settings.Version, settings.VersionCode, settings.FixedLanguage));

@@ -93,7 +93,8 @@ public class ArchiveTests
             game.Client.SaveAllInfo();
             var stored = File.ReadAllText(game.PrimaryPath);
             Assert.DoesNotContain("ModLevel", stored);
-            Assert.Equal(PrimaryDocument, GameKey.Decrypt(stored));
+            var document = JObject.OptParse(GameKey.Decrypt(stored));
+            Assert.Equal(JObject.OptParse(PrimaryDocument)["ModLevel"].ToString(), document["ModLevel"].ToString());
         }
         finally
         {

@@ -22,7 +22,8 @@ public sealed class TestGame : IDisposable
 
     private readonly bool ownsFolder;
 
-    public TestGame(string? dataFolder = null, ScriptedZUQLibrary? library = null, HttpMessageHandler? http = null)
+    public TestGame(string? dataFolder = null, ScriptedZUQLibrary? library = null, HttpMessageHandler? http = null,
+        string? assetsRoot = null)
     {
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? NewDataFolder();
@@ -31,7 +32,7 @@ public sealed class TestGame : IDisposable
         Utility.TimeProvider = Clock;
         Utility.SetSeed(20260314);
         Library = library ?? new ScriptedZUQLibrary();
-        Headless = new HeadlessHost();
+        Headless = new HeadlessHost(assetsRoot);
         Client = new Client(Headless.Host, new ClientOptions
         {
             DataFolder = DataFolder,

@@ -29,6 +29,10 @@ public sealed class ConfigTables
     public static ConfigTables FromRows(params IList[] tables) =>
         new(tables.ToDictionary(t => t.GetType().GetGenericArguments()[0], t => t));
 
+    /// <summary>The rows of one table, in stored order (read-only; shared).</summary>
+    public IReadOnlyList<object> Rows(Type rowType) =>
+        _tables.TryGetValue(rowType, out var table) ? table.Cast<object>().ToList() : [];
+
     /// <summary>
     /// Every row of the table of <typeparamref name="T"/>, in stored order, as a new list.
     /// <paramref name="columns"/> is "*" for every column, or a comma-separated list of column

@@ -3,12 +3,12 @@ using Nevarok.Plugin.Json;
 
 namespace Nevarok.Game.Tests.ClientCore;
 
-public sealed class RemoteSettingsTests
+public sealed class ModConfigTests
 {
-    private static RemoteSettings Start(string? file = null, JObject? native = null, JObject? saved = null,
+    private static ModConfig Start(string? file = null, JObject? native = null, JObject? saved = null,
         Func<string, string?>? getConfig = null)
     {
-        var settings = new RemoteSettings { GetConfig = getConfig };
+        var settings = new ModConfig { GetConfig = getConfig, Save = null };
         settings.LoadPackaged(file);
         settings.UpdateByNative(native);
         settings.LoadSaved(saved);
@@ -25,9 +25,9 @@ public sealed class RemoteSettingsTests
         { "FloatAdEnable", "FloatAdEnable", false, true }, { "ButtonAdEnable", "ButtonAdEnable", true, false },
         { "MoreGameEnable", "MoreGameEnable", false, true }, { "FirstInterEnable", "FirstInterEnable", true, false },
         { "ADPolicyEnable", "ADPolicyEnable", false, true },
-        { "TERMS_URL", "TermsURL", RemoteSettings.DEFAULT_TERMS_URL, "https://t" },
-        { "PRIVACY_URL", "PrivacyURL", RemoteSettings.DEFAULT_PRIVACY_URL, "https://p" },
-        { "EMAIL_URL", "EmailURL", RemoteSettings.DEFAULT_EMAIL_URL, "m@x" },
+        { "TERMS_URL", "TermsURL", ModConfig.DEFAULT_TERMS_URL, "https://t" },
+        { "PRIVACY_URL", "PrivacyURL", ModConfig.DEFAULT_PRIVACY_URL, "https://p" },
+        { "EMAIL_URL", "EmailURL", ModConfig.DEFAULT_EMAIL_URL, "m@x" },
         { "is_level", "is_level", 3, 9 }, { "is_time", "is_time", 30, 9 }, { "is_sleep_time", "is_sleep_time", 30, 9 },
         { "is_safe_level", "is_safe_level", 1, 9 }, { "is_safe_time", "is_safe_time", 30, 9 },
         { "is_show_remove", "is_show_remove", 2, 9 }, { "native_time", "native_time", 30, 9 },
@@ -42,7 +42,7 @@ public sealed class RemoteSettingsTests
         { "video_spin_cost", "video_spin_cost", 100, 9 }, { "first_game_mode", "first_game_mode", 0, 9 },
     };
 
-    private static object Read(RemoteSettings s, string property) => typeof(RemoteSettings).GetProperty(property)!.GetValue(s)!;
+    private static object Read(ModConfig s, string property) => typeof(ModConfig).GetProperty(property)!.GetValue(s)!;
 
     [Theory]
     [MemberData(nameof(Keys))]
@@ -119,7 +119,7 @@ public sealed class RemoteSettingsTests
         settings.UpdateByServer(JObject.OptParse("{\"IAPEnable\":\"false\",\"is_level\":\" 12 \"}"));
         Assert.Equal((false, 12), (settings.IAPEnable, settings.is_level));
         settings.UpdateByServer(JObject.OptParse("{\"IAPEnable\":0,\"IAAEnable\":\"maybe\",\"is_level\":true,\"is_time\":\"12a\",\"EMAIL_URL\":{}}"));
-        Assert.Equal((false, true, 12, 30, RemoteSettings.DEFAULT_EMAIL_URL),
+        Assert.Equal((false, true, 12, 30, ModConfig.DEFAULT_EMAIL_URL),
             (settings.IAPEnable, settings.IAAEnable, settings.is_level, settings.is_time, settings.EmailURL));
     }
 
