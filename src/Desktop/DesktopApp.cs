@@ -54,7 +54,9 @@ public sealed class DesktopApp
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // AlwaysRun: Raylib would otherwise stop inside its event poll while the window is
+            // minimised, and the game would hear of the pause only once it was restored.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         }
         if (!Raylib.IsWindowReady())
@@ -95,7 +97,9 @@ public sealed class DesktopApp
         long frames = 0;
         int exitCode = 0;
 
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !interrupted)
+        // Raylib clears the window's close request at every poll, so it is latched after each one.
+        bool closing = false;
+        while (!closing && !host.QuitRequested && !interrupted)
         {
             if (host.VSync != vsync)
             {
@@ -104,9 +108,18 @@ public sealed class DesktopApp
             }
 
             // A window that loses focus or is minimised pauses the game; its return resumes it.
-            bool focused = Raylib.IsWindowFocused();
+            // Minimised, the game is put aside as a phone puts an app in the background: no
+            // frames until it is back, only the window's events.
+            bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
             focusedOnce |= focused;
-            host.NotifyPause(Raylib.IsWindowMinimized() || (focusedOnce && !focused));
+            host.NotifyPause(minimised || (focusedOnce && !focused));
+            if (minimised && options.ScreenshotPath == null)
+            {
+                Thread.Sleep(50);
+                Raylib.PollInputEvents();
+                closing |= Raylib.WindowShouldClose();
+                continue;
+            }
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = frames == 0 ? 0f : (float)(now - last);
@@ -124,6 +137,7 @@ public sealed class DesktopApp
                 shot = Raylib.LoadImageFromScreen();
             }
             Raylib.EndDrawing(); // shows the frame and polls input
+            closing |= Raylib.WindowShouldClose();
             input.Collect();
             if (capture)
             {
@@ -132,11 +146,12 @@ public sealed class DesktopApp
             }
 
             double period = host.TargetFrameRate > 0 ? 1.0 / host.TargetFrameRate : 0.0;
-            while (clock.Elapsed.TotalSeconds - now < period - 0.0005)
+            while (!closing && clock.Elapsed.TotalSeconds - now < period - 0.0005)
             {
                 double left = period - (clock.Elapsed.TotalSeconds - now);
                 Thread.Sleep(TimeSpan.FromMilliseconds(Math.Clamp(left * 1000.0 - 0.5, 0.0, 2.0)));
                 Raylib.PollInputEvents();
+                closing |= Raylib.WindowShouldClose();
                 input.Collect();
             }
         }
