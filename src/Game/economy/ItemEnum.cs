@@ -11,3 +11,13 @@ public enum ItemEnum
     Grid = 6,
     Ticket = 7,
 }
+
+/// <summary>Kinds of item, as stored in the item table's <c>ItemType</c> column.</summary>
+public enum ItemType
+{
+    Currency = 1000,
+    AutoRestore = 2000,
+    Prop = 3000,
+    AutoTiming = 4000,
+    Ad = 5000,
+}

@@ -1,6 +1,6 @@
 namespace Nevarok.Game;
 
-/// <summary>The mode of a game.</summary>
+/// <summary>The four modes of a game.</summary>
 public enum PlayType
 {
     Normal = 0,

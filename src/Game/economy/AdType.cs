@@ -1,0 +1,15 @@
+namespace Nevarok.GameClient;
+
+/// <summary>Kinds of advert. The name of a value is its label in the analytics reports.</summary>
+public enum AdType
+{
+    None = 0,
+    Banner = 1000,
+    Inter = 2000,
+    Video = 3000,
+    Native = 4000,
+    Float = 5000,
+
+    /// <summary>Shares its value with <see cref="Float"/>, so box adverts are reported as "Float".</summary>
+    Box = 5000,
+}
