@@ -27,7 +27,7 @@ public sealed class AdLinks
     public Action ResetPlayGameCount { get; set; }
 
     /// <summary>The current game is a tutorial game.</summary>
-    public Func<bool> IsTryGuide { get; set; } = () => false;
+    public Func<bool> IsTryGuide { get; set; } = () => Client.Inst?.Game.IsTryGuide ?? false;
 
     /// <summary>The ad-removal offer was shown today.</summary>
     public Func<bool> HasRemoveAdDailyShow { get; set; } = () => false;
@@ -38,13 +38,13 @@ public sealed class AdLinks
     public Func<bool> HasRemoveAdItem { get; set; } = () => false;
 
     /// <summary>Sends an analytics event with its parameters.</summary>
-    public Action<string, JObject> ReportEvent { get; set; } = (name, parameters) => Client.Inst?.ZUQ.ReportEvent(name, parameters);
+    public Action<string, JObject> ReportEvent { get; set; } = (name, parameters) => Client.Inst?.Analytics.ReportEvent(name, parameters);
 
     /// <summary>Sends one user property.</summary>
-    public Action<string, bool> ReportUserProperty { get; set; }
+    public Action<string, bool> ReportUserProperty { get; set; } = (name, value) => Client.Inst?.Analytics.ReportUserProperty(name, value);
 
     /// <summary>Passes a running impression count to the milestone events.</summary>
-    public Action<AdType, int> ReportAdImpression { get; set; }
+    public Action<AdType, int> ReportAdImpression { get; set; } = (type, count) => Client.Inst?.Analytics.ReportAdImpression(type, count);
 
     /// <summary>Opens the question window: text, first and second button texts, their actions.</summary>
     public Action<string, string, string, Action?, Action?> OpenQuestion { get; set; } =
@@ -64,13 +64,6 @@ public sealed class AdLinks
     {
         GetPlayGameCount = () => playGameCount;
         ResetPlayGameCount = () => playGameCount = 0;
-        ReportUserProperty = (name, value) => ReportEvent("UserProperty", new JObject { [name] = value });
-        ReportAdImpression = (type, count) =>
-        {
-            var name = ModAd.ImpressionMilestone(type, count);
-            if (name != null)
-                ReportEvent(name, new JObject());
-        };
     }
 
     /// <summary>Counts one more started game (every mode's level start).</summary>

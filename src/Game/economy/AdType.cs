@@ -1,7 +1,6 @@
 namespace Nevarok.GameClient;
 
-/// <summary>Kinds of advert. The name of a value is its analytics label; a box advert shares the value of a
-/// float advert, so every report about a box advert says "Float".</summary>
+/// <summary>Kinds of advert. The name of a value is its label in the analytics reports.</summary>
 public enum AdType
 {
     None = 0,
@@ -10,6 +9,8 @@ public enum AdType
     Video = 3000,
     Native = 4000,
     Float = 5000,
+
+    /// <summary>Shares its value with <see cref="Float"/>, so box adverts are reported as "Float".</summary>
     Box = 5000,
 }
 

@@ -26,10 +26,6 @@ public class ModAd : IModBase
     public const float DEFAULT_BANNER_AD_HEIGHT = 165;
     public const float DEFAULT_FLOAT_AD_HEIGHT = 450;
 
-    private static readonly int[] AnyImpressionMilestones = [5, 8, 15];
-    private static readonly int[] RewardImpressionMilestones = [1, 3, 5];
-    private static readonly int[] NativeImpressionMilestones = [1, 5, 10, 20];
-
     /// <summary>Ads removed for good (ad removal owned). Saved.</summary>
     public bool isRemoveAd;
 
@@ -170,20 +166,20 @@ public class ModAd : IModBase
     {
         if (IsRemoveAd)
             return;
-        Report("Ad_View", AdType.Banner, placement);
+        Report(LogEvent.Ad_View, AdType.Banner, placement);
         TryShowBannerAd = true;
         Client.Inst!.ZUQ.ShowBannerAds(placement,
             _ =>
             {
                 CountImpression();
                 RefreshBanner();
-                Report("Ad_Show", AdType.Banner, placement);
+                Report(LogEvent.Ad_Show, AdType.Banner, placement);
                 start?.Invoke(true);
             },
             _ =>
             {
                 RefreshBanner();
-                Report("Ad_Finish", AdType.Banner, placement);
+                Report(LogEvent.Ad_Finish, AdType.Banner, placement);
                 finish?.Invoke(true);
             },
             answer => OnClick(answer, AdType.Banner, placement, click));
@@ -236,7 +232,7 @@ public class ModAd : IModBase
             start?.Invoke(false);
             return;
         }
-        Report("Ad_View", AdType.Inter, placement);
+        Report(LogEvent.Ad_View, AdType.Inter, placement);
         IsBlockInterAd = true;
         Client.Inst!.ZUQ.ShowInterAds(placement,
             answer =>
@@ -244,7 +240,7 @@ public class ModAd : IModBase
                 if (answer != null)
                 {
                     CountImpression();
-                    Report("Ad_Show", AdType.Inter, placement);
+                    Report(LogEvent.Ad_Show, AdType.Inter, placement);
                 }
                 start?.Invoke(answer != null);
             },
@@ -254,7 +250,7 @@ public class ModAd : IModBase
                 Links.ResetPlayGameCount();
                 InterDailyFinishCount += 1;
                 SaveInfo(true);
-                Report("Ad_Finish", AdType.Inter, placement);
+                Report(LogEvent.Ad_Finish, AdType.Inter, placement);
                 finish?.Invoke(true);
             },
             answer => OnClick(answer, AdType.Inter, placement, click));
@@ -271,7 +267,7 @@ public class ModAd : IModBase
     /// </summary>
     public void ShowVideo(string placement, Action<bool>? start = null, Action<bool>? finish = null, Action<bool>? click = null)
     {
-        Report("Ad_View", AdType.Video, placement);
+        Report(LogEvent.Ad_View, AdType.Video, placement);
         if (!IsVideoReady(placement))
         {
             OnShowTip(AdTip.NotReady);
@@ -283,7 +279,7 @@ public class ModAd : IModBase
             answer =>
             {
                 if (answer != null)
-                    Report("Ad_Show", AdType.Video, placement);
+                    Report(LogEvent.Ad_Show, AdType.Video, placement);
                 start?.Invoke(answer != null);
             },
             answer =>
@@ -295,7 +291,7 @@ public class ModAd : IModBase
                     VideoFinishCount += 1;
                     Links.ReportAdImpression(AdType.Video, VideoFinishCount);
                     SaveInfo(true);
-                    Report("Ad_Finish", AdType.Video, placement);
+                    Report(LogEvent.Ad_Finish, AdType.Video, placement);
                     finish?.Invoke(true);
                 }
                 else
@@ -335,7 +331,7 @@ public class ModAd : IModBase
             Client.LogError($"[ModAd] {kind} Rect is NULL");
             return;
         }
-        Report("Ad_View", type, placement);
+        Report(LogEvent.Ad_View, type, placement);
         var (left, top, width, height) = CornerFractions(rect, camera);
         var zuq = Client.Inst!.ZUQ;
         Action<JObject?> onStart = answer =>
@@ -347,12 +343,12 @@ public class ModAd : IModBase
                 Links.ReportAdImpression(AdType.Native, NativeFinishCount);
             }
             SaveInfo(true);
-            Report("Ad_Show", type, placement);
+            Report(LogEvent.Ad_Show, type, placement);
             start?.Invoke(answer != null);
         };
         Action<JObject?> onFinish = _ =>
         {
-            Report("Ad_Finish", type, placement);
+            Report(LogEvent.Ad_Finish, type, placement);
             finish?.Invoke(true);
         };
         Action<JObject?> onClick = answer => OnClick(answer, type, placement, click);
@@ -463,12 +459,12 @@ public class ModAd : IModBase
         // The library answers every click id once; an advert closed without a tap answers with nothing.
         if (answer == null)
             return;
-        Report("Ad_Click", type, placement);
+        Report(LogEvent.Ad_Click, type, placement);
         click?.Invoke(true);
     }
 
-    private void Report(string eventId, AdType type, string placement) =>
-        Links.ReportEvent(eventId, new JObject { ["ad_adtype"] = Label(type), ["ad_reason"] = placement });
+    private void Report(LogEvent logEvent, AdType type, string placement) =>
+        Links.ReportEvent(logEvent.eventID, LogEvent.Param("ad_adtype", Label(type), "ad_reason", placement));
 
     /// <summary>The analytics label of an advert kind; a box advert is labelled "Float".</summary>
     public static string Label(AdType type) => (int)type switch
@@ -480,19 +476,6 @@ public class ModAd : IModBase
         5000 => "Float",
         _ => "None",
     };
-
-    /// <summary>The impression milestone reached by a running count, or null: "ad_any_impression_5" and so on.</summary>
-    public static string? ImpressionMilestone(AdType type, int count)
-    {
-        var (format, numbers) = type switch
-        {
-            AdType.None => ("ad_any_impression_{0}", AnyImpressionMilestones),
-            AdType.Video => ("ad_reward_impression_{0}", RewardImpressionMilestones),
-            AdType.Native => ("ad_native_impression_{0}", NativeImpressionMilestones),
-            _ => ("", Array.Empty<int>()),
-        };
-        return numbers.Contains(count) ? string.Format(CultureInfo.InvariantCulture, format, count) : null;
-    }
 
     private static float NativeFloat(string key, float fallback)
     {

@@ -55,12 +55,12 @@ public sealed class DesktopZUQLibraryTests : IDisposable
     [Fact]
     public void Each_reported_event_is_one_json_line_in_the_analytics_log()
     {
-        var logPath = Path.Combine(folder, DesktopZUQLibrary.AnalyticsFileName);
-        File.Delete(logPath);   // what start-up reported
+        // The start-up reports of the game itself are not what this looks at.
+        File.Delete(Path.Combine(folder, DesktopZUQLibrary.AnalyticsFileName));
         client.ZUQ.ReportEvent("level_start", new JObject { ["level"] = 3 });
         client.ZUQ.ReportEvent("game_open", null);
 
-        var lines = File.ReadAllLines(logPath);
+        var lines = File.ReadAllLines(Path.Combine(folder, DesktopZUQLibrary.AnalyticsFileName));
         Assert.Equal(2, lines.Length);
         var first = JObject.OptParse(lines[0]);
         Assert.Equal("level_start", first["Event"].OptString());

@@ -306,8 +306,11 @@ public sealed class AdTests : IDisposable
     {
         var folder = TestGame.NewDataFolder();
         Directory.CreateDirectory(folder);
+        // Saved today: no daily refresh at this start.
+        var endOfToday = Utility.Stamp_Today_23_59_59;
         File.WriteAllText(Path.Combine(folder, ModArchive.ArchiveFileName),
-            "{\"ModAds\":{\"IsRemoveAd\":true,\"AnyFinishCount\":7,\"RewardFinishCount\":3,\"InterDailyFinishCount\":2}}");
+            "{\"ModSystem\":{\"DailyGapTime\":" + endOfToday + "},"
+            + "\"ModAds\":{\"IsRemoveAd\":true,\"AnyFinishCount\":7,\"RewardFinishCount\":3,\"InterDailyFinishCount\":2}}");
         game.Dispose();
         game = new TestGame(folder).Boot();
         var ad = game.Client.Ad;
