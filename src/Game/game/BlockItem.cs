@@ -290,7 +290,9 @@ public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHan
             data.go = null;
         themeEvents?.RemoveEvent(EventEnum.ThemeRefresh, OnThemeRefresh);
         themeEvents = null;
-        if (trsPreParent is not null && !trsPreParent.IsDestroyed)
-            trsPreParent.Destroy();
+        // A piece resting in its holder goes with it (DestroyPiece takes the holder after the piece);
+        // destroying the holder from here would destroy this piece again before it counts as destroyed.
+        if (trsPreParent is { IsDestroyed: false } holder && Node.Parent != holder)
+            holder.Destroy();
     }
 }

@@ -20,14 +20,6 @@ internal static class FlowLinks
 
     public static bool Praise() => false;
 
-    public static void ShowInter(string placement, bool allowRemoveAd) => Client.Log($"[ModGame] interstitial {placement} ({allowRemoveAd})");
-
-    public static void GameStart(PlayType type) => Client.Log($"[ModGame] board start {type}");
-
-    public static void GameRestart() => Client.Log("[ModGame] board restart");
-
-    public static void GameRevive() => Client.Log("[ModGame] board revive");
-
     public static void ResetInfinite() => Client.Log("[ModGame] endless run reset");
 
     public static void ModeWin(PlayType type) => Client.Log($"[ModGame] {type} won");
@@ -38,6 +30,17 @@ internal static class FlowLinks
 
     public static void CountPlayedGame() => Client.Log("[ModLevel] one more game played");
 
-    public static void Report(string name, int level, float? time = null) =>
-        Client.Log($"[ModLevel] {name} level {level}" + (time is { } t ? $" time {t}" : ""));
+    public static void ShowAntiStressEnter(float delay) => Client.Log($"[ModGame] relaxing corner offered in {delay} s");
+
+    public static void OpenRules() => Client.Log("[ModGame] the rules guide");
+
+    public static void OpenGuide(int guideType) => Client.Log($"[ModGame] guide {guideType}");
+
+    public static void ShowTileGuide() => Client.Log("[ModGame] the daily tile guide");
+
+    public static bool IsActivityRunning => false;
+
+    public static ActivityQuota? ActivityQuota => null;
+
+    public static void AddActivityProgress(int amount) => Client.Log($"[ModGame] seasonal progress +{amount}");
 }

@@ -2,6 +2,7 @@ using Nevarok.Audio;
 using Nevarok.Engine;
 using Nevarok.Game;
 using Nevarok.GameUI;
+using Nevarok.Plugin.Util;
 
 namespace Nevarok.GameClient;
 
@@ -65,19 +66,19 @@ public class ModGame : IModBase
         if (isRestart)
         {
             if (!FlowLinks.Praise())
-                FlowLinks.ShowInter("RestartGame", true);
-            FlowLinks.GameRestart();
+                Utility.Ads_ShowInter("RestartGame", true);
+            Board.GameRestart();
         }
         else
         {
             if (type != PlayType.PVP && !FlowLinks.Praise())
-                FlowLinks.ShowInter("StartGame", true);
-            FlowLinks.GameStart(type);
+                Utility.Ads_ShowInter("StartGame", true);
+            Board.GameStart(type);
         }
     }
 
     /// <summary>After a paid revive: three moves are taken back.</summary>
-    public void ReviveGame() => FlowLinks.GameRevive();
+    public void ReviveGame() => Board.GameRevive();
 
     /// <summary>From the level win window: offers the highest unlocked level. Other modes: nothing.</summary>
     public void NextGame()
@@ -115,7 +116,7 @@ public class ModGame : IModBase
     /// <summary>Back to the main screen, after an interstitial chance.</summary>
     public void QuitGame(Action? onNext = null)
     {
-        FlowLinks.ShowInter("QuitGame", false);
+        Utility.Ads_ShowInter("QuitGame", false);
         FlowLinks.EnterMainScreen();
         onNext?.Invoke();
     }
@@ -165,4 +166,39 @@ public class ModGame : IModBase
     }
 
     static void PlaySound(string clip) => AudioManager.Inst.PlaySound(clip);
+
+    private GameManager? board;
+
+    /// <summary>The game scene's manager, the scene loaded first when it is not there.</summary>
+    public GameManager Board => board is { Node.IsDestroyed: false } ? board : board = LoadGameScene();
+
+    /// <summary>Loads the game scene: the board, the store and the prop buttons, run by a game manager
+    /// that reaches the client through <see cref="ClientGameServices"/>.</summary>
+    public GameManager LoadGameScene()
+    {
+        var client = Client.Inst!;
+        var host = client.Host;
+        GameManager? manager = null;
+        if (!host.Scenes.Exists(GameScene.Name))
+            host.Scenes.Register(GameScene.Name, () =>
+            {
+                var root = new Node(GameScene.Name + "Root").Stretch();
+                manager = GameScene.Build(root, new ClientGameServices(client));
+                manager.LogicFactory = CreateLogic;
+                return root;
+            });
+        host.Scenes.Load(GameScene.Name);
+        return manager ?? GameManager.Instance ?? throw new InvalidOperationException("the game scene has no game manager");
+    }
+
+    /// <summary>The board logic of a mode; the numbered levels' is the only one in the game so far.</summary>
+    static BaseGameLogic CreateLogic(PlayType type)
+    {
+        var client = Client.Inst!;
+        return type switch
+        {
+            PlayType.Normal => new NormalGameLogic(Utility.Random, client.NormalLevel, client.Game),
+            _ => throw new NotSupportedException($"{type} games are not in the game yet"),
+        };
+    }
 }
