@@ -2,6 +2,7 @@ using System.Numerics;
 using Nevarok.Audio;
 using Nevarok.Engine;
 using Nevarok.Engine.UI;
+using Nevarok.Engine.Windows;
 using Nevarok.GameClient;
 using Nevarok.Plugin.Util;
 
