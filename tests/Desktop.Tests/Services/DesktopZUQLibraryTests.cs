@@ -55,6 +55,8 @@ public sealed class DesktopZUQLibraryTests : IDisposable
     [Fact]
     public void Each_reported_event_is_one_json_line_in_the_analytics_log()
     {
+        // The start-up reports of the game itself are not what this looks at.
+        File.Delete(Path.Combine(folder, DesktopZUQLibrary.AnalyticsFileName));
         client.ZUQ.ReportEvent("level_start", new JObject { ["level"] = 3 });
         client.ZUQ.ReportEvent("game_open", null);
 
