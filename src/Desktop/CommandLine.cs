@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>Seed of the game's random source; null means a seed from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Show a board of the game's own (stacked floors, store, props) instead of the start screen.</summary>
+    public bool BoardDemo { get; init; }
+
     public bool ShowHelp { get; init; }
 }
 
@@ -40,6 +43,7 @@ public static class CommandLine
           --seed N             seed the game's random source with the integer N
           --screenshot FILE    run, save a PNG picture of the window to FILE and exit
           --after SECONDS      with --screenshot: seconds to run first (default 2)
+          --board-demo         show a board to play on its own (props in a bag of its own)
           --help               show this text
         """;
 
@@ -78,6 +82,11 @@ public static class CommandLine
                     if (inline != null)
                         throw new CommandLineException($"{name} takes no value.");
                     options = options with { ShowHelp = true };
+                    break;
+                case "--board-demo":
+                    if (inline != null)
+                        throw new CommandLineException($"{name} takes no value.");
+                    options = options with { BoardDemo = true };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Value() };

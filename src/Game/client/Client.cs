@@ -67,6 +67,7 @@ public sealed class Client : IDisposable
         Library = options.Library;
         DataFolder = Path.GetFullPath(options.DataFolder);
         httpHandler = options.HttpHandler;
+        IsNetworkReachable = options.NetworkReachable ?? SystemNetworkReachable;
 
         host.VSync = false;
         host.TargetFrameRate = 60;
@@ -97,6 +98,9 @@ public sealed class Client : IDisposable
     public WindowManager<WindowEnum> Windows { get; }
 
     public IZUQLibrary Library { get; }
+
+    /// <summary>Whether any network can be reached now (the platform's reachability).</summary>
+    public Func<bool> IsNetworkReachable { get; set; }
 
     /// <summary>The player's private data folder (absolute).</summary>
     public string DataFolder { get; }
@@ -454,6 +458,19 @@ public sealed class Client : IDisposable
     {
         if (IsInited)
             SaveAllInfo();
+    }
+
+    /// <summary>The operating system's answer: some interface other than loopback is up.</summary>
+    public static bool SystemNetworkReachable()
+    {
+        try
+        {
+            return global::System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (global::System.Net.NetworkInformation.NetworkInformationException)
+        {
+            return false;
+        }
     }
 
     private static (string Key, string IV) ReadKeyAsset(Host host)

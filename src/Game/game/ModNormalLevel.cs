@@ -119,13 +119,15 @@ public class ModNormalLevel : IModBase
             level = UnlockMaxLevel;
         CurrentLevelIndex = level;
         CurrentLevel = GetLevelInfo(level);
-        FlowLinks.Report("Level_Start", CurrentLevelIndex);
+        LogEvent.Level_Start.Report("level", CurrentLevelIndex);
+        Client.Inst?.Analytics.ReportLevelStart(CurrentLevelIndex);
     }
 
     /// <summary>Win hook: keeps the better stars, and a won frontier unlocks the next level.</summary>
     public void GameWin(int stars)
     {
-        FlowLinks.Report("Level_Success", CurrentLevelIndex, LeftOverTime?.Invoke() ?? 0f);
+        LogEvent.Level_Success.Report("level", CurrentLevelIndex, "time", LeftOverTime?.Invoke() ?? 0f);
+        Client.Inst?.Analytics.ReportLevelSuccess(CurrentLevelIndex);
         if (CurrentLevel != null)
             CurrentLevel.StarsCount = Math.Max(CurrentLevel.StarsCount, stars);
         if (CurrentLevelIndex == UnlockMaxLevel)
@@ -141,7 +143,7 @@ public class ModNormalLevel : IModBase
     /// <summary>Loss hook: reports the level and the seconds left.</summary>
     public void GameFail()
     {
-        FlowLinks.Report("Level_Failed", CurrentLevelIndex, LeftOverTime?.Invoke() ?? 0f);
+        LogEvent.Level_Failed.Report("level", CurrentLevelIndex, "time", LeftOverTime?.Invoke() ?? 0f);
     }
 
     void BuildCatalogue()

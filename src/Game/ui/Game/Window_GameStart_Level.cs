@@ -1,3 +1,5 @@
+using Nevarok.Game;
+
 namespace Nevarok.GameUI;
 
 /// <summary>How the level start window is opened: the level offered, whether it restarts the running game,
