@@ -64,6 +64,16 @@ public class ModPlayer : IModBase
 
     // ----- saved state -----
 
+    public override void InitData(Action? onDone)
+    {
+        // The adverts count games and spare new players through this profile.
+        var links = Client.Inst!.Ad.Links;
+        links.GetPlayGameCount = () => PlayGameCount;
+        links.ResetPlayGameCount = () => PlayGameCount = 0;
+        links.IsNewPlayer = () => IsNewPlayer;
+        base.InitData(onDone);
+    }
+
     public override void InitInfo(JObject info, Action? onDone)
     {
         var saved = info[ToName()].OptObject();
@@ -394,7 +404,8 @@ public class ModPlayer : IModBase
 
     /// <summary>
     /// What happens on reaching the main screen: the main window opens; on the first entry a new player may
-    /// be sent straight into a first game (the setting <c>first_game_mode</c>).
+    /// be sent straight into a first game (the setting <c>first_game_mode</c>); otherwise the first entry may
+    /// show the first-start interstitial.
     /// </summary>
     public void CheckEnterMain(bool isFirstEnter)
     {
@@ -412,6 +423,13 @@ public class ModPlayer : IModBase
         if (config.first_game_mode == 1 && client.NormalLevel.UnlockMaxLevel == 1)
         {
             client.Game.StartGame(PlayType.Normal);
+            return;
+        }
+        if (config.FirstInterEnable && !HasShowFirstInterAd)
+        {
+            client.Ad.ShowInter("FirstInter");
+            HasShowFirstInterAd = true;
+            SaveInfo(true);
         }
     }
 
@@ -422,6 +440,8 @@ public class ModPlayer : IModBase
     public void Contact()
     {
         var client = Client.Inst!;
+        // Coming back from the mail program is no occasion for an interstitial.
+        client.Ad.IsBlockInterAd = true;
         var uri = BuildContactUri(client.Config.EmailURL, client.Config.VersionCode, client.ZUQ.GetChannelName());
         if (uri == null)
         {

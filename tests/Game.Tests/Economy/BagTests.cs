@@ -197,17 +197,17 @@ public class BagTests
     }
 
     [Fact]
-    public void A_reward_of_ad_removal_switches_adverts_off_then_adds_the_item()
+    public void A_reward_of_ad_removal_switches_adverts_off_for_good_and_adds_the_item()
     {
         using var game = new TestGame().Boot();
-        var order = new List<string>();
-        game.Client.Bag.RemoveAdsHandler = () => order.Add("ads off, owned " + game.Client.Bag[ItemEnum.NoAd]!.Amount);
+        Assert.False(game.Client.Ad.IsRemoveAd);
 
         game.Client.Bag.AddRewards(ModBag.ParseRewards([5, 1, 1, 40]), "IAP");
 
-        Assert.Equal(["ads off, owned 0"], order);
+        Assert.True(game.Client.Ad.isRemoveAd);
         Assert.Equal(1, game.Client.Bag[ItemEnum.NoAd]!.Amount);
         Assert.Equal(240, game.Client.Bag[ItemEnum.Coin]!.Amount);
+        Assert.Contains("UpdateAdsConfig {\"IsRemoveAds\":true}", game.Library.Calls);
     }
 
     [Fact]
