@@ -11,7 +11,7 @@ public static class GameServices
         var library = new DesktopZUQLibrary(host, dataFolder, host.Assets.LoadText(DesktopZUQLibrary.SettingsAsset));
         var client = new Client(host, new ClientOptions { DataFolder = dataFolder, Library = library });
         client.StartupFailed += message => StartupErrorScreen.Show(host, message);
-        client.Launch();
+        client.Start();
         return client;
     }
 }

@@ -13,3 +13,13 @@ public enum AdType
     /// <summary>Shares its value with <see cref="Float"/>, so box adverts are reported as "Float".</summary>
     Box = 5000,
 }
+
+/// <summary>Why a rewarded video paid nothing.</summary>
+public enum AdTip
+{
+    /// <summary>No video could be started.</summary>
+    NotReady = 0,
+
+    /// <summary>The video was closed before its end.</summary>
+    NotFinish = 1,
+}
