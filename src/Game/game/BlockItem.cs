@@ -265,12 +265,8 @@ public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHan
     /// <summary>Destroys the piece and its holder.</summary>
     public void DestroyPiece()
     {
-        if (Node.IsDestroyed)
-            return;
-        var holder = trsPreParent;
-        Node.Destroy();
-        if (holder is not null && !holder.IsDestroyed)
-            holder.Destroy();
+        if (!Node.IsDestroyed)
+            Node.Destroy();
     }
 
     protected override void OnDestroy()
@@ -290,9 +286,17 @@ public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHan
             data.go = null;
         themeEvents?.RemoveEvent(EventEnum.ThemeRefresh, OnThemeRefresh);
         themeEvents = null;
-        // A piece resting in its holder goes with it (DestroyPiece takes the holder after the piece);
-        // destroying the holder from here would destroy this piece again before it counts as destroyed.
-        if (trsPreParent is { IsDestroyed: false } holder && Node.Parent != holder)
+        // The holder goes too; while the piece is still under it, once the piece has left it.
+        var holder = trsPreParent;
+        if (holder is null || holder.IsDestroyed)
+            return;
+        if (Node.IsDescendantOf(holder))
+            Node.Destroyed += _ =>
+            {
+                if (!holder.IsDestroyed)
+                    holder.Destroy();
+            };
+        else
             holder.Destroy();
     }
 }

@@ -1,63 +1,83 @@
-using Nevarok.Game;
+using Nevarok.GameClient;
 using Nevarok.GameUI;
 using Nevarok.Plugin.Util;
 
-namespace Nevarok.GameClient;
+namespace Nevarok.Game;
 
-/// <summary>The running game's services from the client: the bag, the level ladder, the settings, the windows
-/// and the reports.</summary>
-public sealed class ClientGameServices(Client client) : IGameServices
+/// <summary>
+/// A game's services from the running client: props in the bag, the numbered level and its
+/// progress, the prop unlock settings, the extra cell of the game flow, the gift box settings,
+/// the selected theme, the event bus, tips, texts and analytics.
+/// <para>
+/// Windows are opened through <see cref="WindowOpener"/> (set by the game screen, which knows
+/// the windows' message records); without one, the request is logged.
+/// </para>
+/// </summary>
+public class ClientGameServices : IGameServices
 {
-    public int GetItemAmount(ItemEnum item) => client.Bag.GetItem(item)?.AvailableAmount ?? 0;
+    static Client Client => Client.Inst ?? throw new InvalidOperationException("the game needs a running client");
+
+    /// <summary>Opens a window with the prop and the mode (buy-prop), or with the guide type (guide).</summary>
+    public Action<WindowEnum, object?>? WindowOpener { get; set; }
+
+    /// <summary>Sends the game window a message; without one, the message is logged.</summary>
+    public Action<string>? GameWindowMessenger { get; set; }
+
+    public int GetItemAmount(ItemEnum item) => Client.Bag.GetItem(item)?.Amount ?? 0;
 
     public bool UseItem(ItemEnum item)
     {
-        var info = client.Bag.GetItem(item);
-        if (info == null || !info.CanUse(1))
+        var info = Client.Bag.GetItem(item);
+        if (info is null || !info.CanUse(1))
             return false;
-        info.Use(1, null);
-        return true;
+        bool used = false;
+        info.Use(1, ok => used = ok);
+        return used;
     }
 
-    public int CurrentLevel => client.NormalLevel.CurrentLevelIndex;
+    public int CurrentLevel => Client.NormalLevel.CurrentLevelIndex;
 
-    public int UnlockMaxLevel => client.NormalLevel.UnlockMaxLevel;
+    public int UnlockMaxLevel => Client.NormalLevel.UnlockMaxLevel;
 
     public int PropUnlockLevel(ItemEnum prop) => prop switch
     {
-        ItemEnum.PropRevoke => client.Config.back_rune_unlock,
-        ItemEnum.PropMagic => client.Config.seek_rune_unlock,
-        ItemEnum.PropShuffling => client.Config.transform_rune_unlock,
+        ItemEnum.PropRevoke => Client.Config.back_rune_unlock,
+        ItemEnum.PropMagic => Client.Config.seek_rune_unlock,
+        ItemEnum.PropShuffling => Client.Config.transform_rune_unlock,
         _ => 0,
     };
 
-    public bool IsGetCell => client.Game.IsGetCell;
+    public bool IsGetCell => Client.Game.IsGetCell;
 
-    public bool IsGiftEnabled => client.Config.IAAEnable;
+    public bool IsGiftEnabled => Client.Config.IAAEnable;
 
-    public float GiftDelay => client.Config.game_rev_gift;
+    public float GiftDelay => Client.Config.game_rev_gift;
 
     public bool IsInBeginnerGuide => FlowLinks.IsInBeginnerGuide;
 
     public int SelectedTheme => ModPlayer.SelectedTheme;
 
-    public void OpenBuyProp(ItemEnum prop, PlayType playType)
-    {
-        var item = client.Bag.GetItem(prop);
-        if (item != null)
-            client.Windows.Open(WindowEnum.BuyProp, new Msg_Window_BuyProp(item, playType));
-    }
+    public ModEvent? Events => Client.Event;
 
-    public void OpenGetCoin() => client.Windows.Open(WindowEnum.GetCoin);
+    /// <summary>No seasonal event deals tiles until the activity module says one runs.</summary>
+    public virtual ActivityQuota? ActivityQuota => null;
 
-    public void OpenGuide(int guideType) => FlowLinks.OpenGuide(guideType);
+    public virtual void AddActivityProgress(int amount) => Client.Log($"[ModActivity] progress +{amount}");
 
-    public void ShowTileGuide() => FlowLinks.ShowTileGuide();
+    public void OpenBuyProp(ItemEnum prop, PlayType playType) => Open(WindowEnum.BuyProp, (prop, playType));
+
+    public void OpenGetCoin() => Open(WindowEnum.GetCoin, null);
+
+    public void OpenGuide(int guideType) => Open(WindowEnum.Guide, guideType);
+
+    public void ShowTileGuide() => Open(WindowEnum.Guide, 0);
 
     public void SendGameWindow(string message)
     {
-        if (client.Windows.IsOpen(WindowEnum.Game) && Enum.TryParse<Window_Game_MsgEnum>(message, out var msgEnum))
-            client.Windows.SendMessage(WindowEnum.Game, new Msg_Window_Game(msgEnum));
+        if (GameWindowMessenger is { } send)
+            send(message);
+        else
+            Client.Log("[GameManager] game window: " + message);
     }
 
     public void ShowTip(string text) => ClientUI.ShowTip(text);
@@ -65,12 +85,14 @@ public sealed class ClientGameServices(Client client) : IGameServices
     public string Localize(string key) => Utility.Kit_Local(key);
 
     public void ReportToolUse(ItemEnum prop, int countBefore, int countAfter) =>
-        LogEvent.Tool_Use.Report("tool_name", prop.ToString(), "use_count", 1, "count_before", countBefore,
-            "count_after", countAfter, "u_level", client.NormalLevel.UnlockMaxLevel);
+        LogEvent.Tool_Use.Report("tool_name", prop.ToString(), "use_count", 1,
+            "count_before", countBefore, "count_after", countAfter, "u_level", UnlockMaxLevel);
 
-    public ModEvent? Events => client.Event;
-
-    public ActivityQuota? ActivityQuota => FlowLinks.ActivityQuota;
-
-    public void AddActivityProgress(int amount) => FlowLinks.AddActivityProgress(amount);
+    void Open(WindowEnum id, object? message)
+    {
+        if (WindowOpener is { } open)
+            open(id, message);
+        else
+            Client.Log($"[GameManager] open {id} ({message})");
+    }
 }
