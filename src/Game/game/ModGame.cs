@@ -47,11 +47,17 @@ public class ModGame : IModBase
     /// <summary>Starts (or restarts) a game of <paramref name="type"/> on the game screen.</summary>
     public void StartGame(PlayType type, bool isGetCell = false, bool isRestart = false)
     {
+        if (!HasBoardLogic(type))
+        {
+            // The daily, endless and duel boards come with their modes; until then the player stays where he is.
+            Client.Log($"[ModGame] {type} games are not in the game yet");
+            return;
+        }
         CurrentType = type;
         IsGetCell = isGetCell;
-        if (!FlowLinks.IsGameScreenOpen)
-            FlowLinks.EnterGameScreen();
         var client = Client.Inst!;
+        if (!ScreenView_Game.IsOpen)
+            client.Screens.Navigate(ScreenViewEnum.Game);
         switch (type)
         {
             case PlayType.Normal:
@@ -65,13 +71,13 @@ public class ModGame : IModBase
         PlaySound(AudioClipPath.Game_Play);
         if (isRestart)
         {
-            if (!FlowLinks.Praise())
+            if (!client.Player.Praise(null))
                 Utility.Ads_ShowInter("RestartGame", true);
             Board.GameRestart();
         }
         else
         {
-            if (type != PlayType.PVP && !FlowLinks.Praise())
+            if (type != PlayType.PVP && !client.Player.Praise(null))
                 Utility.Ads_ShowInter("StartGame", true);
             Board.GameStart(type);
         }
@@ -117,7 +123,7 @@ public class ModGame : IModBase
     public void QuitGame(Action? onNext = null)
     {
         Utility.Ads_ShowInter("QuitGame", false);
-        FlowLinks.EnterMainScreen();
+        Client.Inst!.Screens.Navigate(ScreenViewEnum.Main);
         onNext?.Invoke();
     }
 
@@ -183,13 +189,46 @@ public class ModGame : IModBase
             host.Scenes.Register(GameScene.Name, () =>
             {
                 var root = new Node(GameScene.Name + "Root").Stretch();
-                manager = GameScene.Build(root, new ClientGameServices(client));
+                manager = GameScene.Build(root, new ClientGameServices
+                {
+                    WindowOpener = OpenForBoard,
+                    GameWindowMessenger = SendGameWindow,
+                });
                 manager.LogicFactory = CreateLogic;
                 return root;
             });
         host.Scenes.Load(GameScene.Name);
         return manager ?? GameManager.Instance ?? throw new InvalidOperationException("the game scene has no game manager");
     }
+
+    /// <summary>The windows the board asks for: the buy-prop window for a prop, the guide, the free coins.</summary>
+    static void OpenForBoard(WindowEnum id, object? message)
+    {
+        var client = Client.Inst!;
+        switch (id, message)
+        {
+            case (WindowEnum.BuyProp, (ItemEnum prop, PlayType type)):
+                if (client.Bag.GetItem(prop) is { } item)
+                    client.Windows.Open(WindowEnum.BuyProp, new Msg_Window_BuyProp(item, type));
+                break;
+            case (WindowEnum.Guide, int guideType):
+                FlowLinks.OpenGuide(guideType);
+                break;
+            default:
+                client.Windows.Open(id, message);
+                break;
+        }
+    }
+
+    static void SendGameWindow(string message)
+    {
+        var windows = Client.Inst!.Windows;
+        if (windows.IsOpen(WindowEnum.Game) && Enum.TryParse<Window_Game_MsgEnum>(message, out var msgEnum))
+            windows.SendMessage(WindowEnum.Game, new Msg_Window_Game(msgEnum));
+    }
+
+    /// <summary>Whether the game has a board for the mode.</summary>
+    public static bool HasBoardLogic(PlayType type) => type == PlayType.Normal;
 
     /// <summary>The board logic of a mode; the numbered levels' is the only one in the game so far.</summary>
     static BaseGameLogic CreateLogic(PlayType type)
