@@ -83,7 +83,7 @@ public sealed class DesktopApp
         using var backend = new RaylibBackend(fonts, RaylibAudio.Open());
         using var host = new Host(backend, AssetsFolder);
         Scene.Build(host, options);
-        using var client = GameServices.StartClient(host, Platform.DataFolder);
+        using var client = GameServices.StartClient(host, Platform.DataFolder, options.Offline, options.ShowAd);
 
         using var awake = host.KeepScreenOn ? ScreenAwake.Hold() : null;
         // Frames are paced here rather than by Raylib, so that input can be read every couple of
