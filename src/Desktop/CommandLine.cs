@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     /// <summary>Seconds of running before the screenshot is taken.</summary>
     public double ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotAfter;
 
+    /// <summary>Folder that F12 writes numbered PNG pictures of the window to (shot-001.png ...); null: F12 does nothing.</summary>
+    public string? ShotsDir { get; init; }
+
     /// <summary>Language to use instead of the system's, as a culture name ("en", "zh-Hans", "pt-BR").</summary>
     public string? Language { get; init; }
 
@@ -59,6 +62,8 @@ public static class CommandLine
           --seed N             seed the game's random source with the integer N
           --screenshot FILE    run, save a PNG picture of the window to FILE and exit
           --after SECONDS      with --screenshot: seconds to run first (default 2)
+          --shots DIR          F12 saves a PNG picture of the window to DIR
+                               (shot-001.png, shot-002.png ...)
           --board-demo         show a board to play on its own (props in a bag of its own)
           --offline            play as if no network could be reached
           --show-ad KIND       request a stand-in advert once the game has started
@@ -124,6 +129,9 @@ public static class CommandLine
                 case "--after":
                     options = options with { ScreenshotAfter = ParseSeconds(Value()) };
                     afterGiven = true;
+                    break;
+                case "--shots":
+                    options = options with { ShotsDir = Value() };
                     break;
                 case "--lang":
                     options = options with { Language = ParseLanguage(Value()) };

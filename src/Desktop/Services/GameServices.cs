@@ -2,6 +2,7 @@ using Nevarok.Engine;
 using Nevarok.Engine.Rendering;
 using Nevarok.Engine.Windows;
 using Nevarok.GameClient;
+using Nevarok.GameUI;
 
 namespace Nevarok.Desktop.Services;
 
@@ -14,12 +15,23 @@ public static class GameServices
         var library = new DesktopZUQLibrary(host, dataFolder, host.Assets.LoadText(DesktopZUQLibrary.SettingsAsset), reachable);
         var client = new Client(host, new ClientOptions { DataFolder = dataFolder, Library = library, NetworkReachable = reachable });
         client.StartupFailed += message => StartupErrorScreen.Show(host, message);
-        client.Launch(() =>
-        {
-            if (showAd is { } kind)
-                RequestAd(client, kind);
-        });
+        client.Start();
+        if (showAd is { } kind)
+            RequestOnceStarted(host, client, kind);
         return client;
+    }
+
+    /// <summary>Requests the advert once start-up is through and the start window has gone.</summary>
+    private static void RequestOnceStarted(Host host, Client client, SimulatedAdRequest kind)
+    {
+        void Poll()
+        {
+            if (!Client.IsInited || client.Windows.IsOpen(WindowEnum.Start))
+                return;
+            host.Updating -= Poll;
+            RequestAd(client, kind);
+        }
+        host.Updating += Poll;
     }
 
     /// <summary>Asks the game's advertising for a stand-in advert, as a screen of the game would.</summary>

@@ -73,10 +73,12 @@ public sealed class Client : IDisposable
         host.TargetFrameRate = 60;
         host.KeepScreenOn = true;
         Windows = new WindowManager<WindowEnum>(host);
+        Screens = new ScreenNavigator<ScreenViewEnum>(host);
 
         if (Inst != null)
             return;
         Inst = this;
+        GameWindows.Install(this);
         Inited = false;
         ownsEnvironment = true;
 
@@ -96,6 +98,9 @@ public sealed class Client : IDisposable
 
     /// <summary>The window framework over the game's window ids; the window layer registers every window here.</summary>
     public WindowManager<WindowEnum> Windows { get; }
+
+    /// <summary>The three screens (main, game, relaxing corner); <see cref="Start"/> enters the main one.</summary>
+    public ScreenNavigator<ScreenViewEnum> Screens { get; }
 
     public IZUQLibrary Library { get; }
 
@@ -175,6 +180,12 @@ public sealed class Client : IDisposable
     }
 
     // ----- start-up -----
+
+    /// <summary>
+    /// Starts the game: enters the main screen, whose first entry runs the whole launch through the start
+    /// window and ends on the main window.
+    /// </summary>
+    public void Start() => Screens.Navigate(ScreenViewEnum.Main);
 
     /// <summary>
     /// Starts the launch once the host runs: PreLoad at once, then InitStart 0.5 s of real

@@ -23,6 +23,9 @@ public class ModPlayer : IModBase
 
     public override string ToName() => "ModPlayer";
 
+    /// <summary>The coins the player holds, as the coin counters show them.</summary>
+    public int Coin { get; set; }
+
     /// <summary>
     /// The theme the player chose (kept in the settings store, not in the save); with none, the October theme
     /// during 1 to 7 October and the garden theme otherwise.
