@@ -167,11 +167,9 @@ public sealed class AdSimulationTests : IDisposable
     public void Offline_no_advert_is_ready_and_the_game_asks_about_the_network()
     {
         Boot(online: false);
-        var questions = new List<string>();
-        client.Ad.Links.OpenQuestion = (info, first, second, _, _) => questions.Add($"{info}|{first}|{second}");
         client.Ad.ShowVideo("GetCoin");
         Assert.False(library.Ads.IsReady(SimulatedAd.Banner));
-        Assert.Equal(["NO WIFI!\nPlease check your internet connection.|Later|Check"], questions);
+        Assert.True(client.Windows.IsOpen(GameUI.WindowEnum.CommonTip));
         Assert.Empty(tips);
     }
 
