@@ -23,8 +23,8 @@ public class ModPlayer : IModBase
 
     public override string ToName() => "ModPlayer";
 
-    /// <summary>The coins the player holds, as the coin counters show them.</summary>
-    public int Coin { get; set; }
+    /// <summary>The coins the player holds: the bag's coin entry.</summary>
+    public int Coin => Client.Inst?.Bag.GetItem(ItemEnum.Coin)?.AvailableAmount ?? 0;
 
     /// <summary>
     /// The theme the player chose (kept in the settings store, not in the save); with none, the October theme

@@ -25,7 +25,7 @@ public static class GameWindows
         [WindowEnum.Guide] = typeof(Window_Pending),
         [WindowEnum.DailyReward] = typeof(Window_Pending),
         [WindowEnum.Spin] = typeof(Window_Pending),
-        [WindowEnum.AwardShow] = typeof(Window_Pending),
+        [WindowEnum.AwardShow] = typeof(Window_AwardShow),
         [WindowEnum.Setting] = typeof(Window_Pending),
         [WindowEnum.Activity] = typeof(Window_Pending),
         [WindowEnum.Shop] = typeof(Window_Pending),
