@@ -49,6 +49,7 @@ public class ModSystem : IModBase
     /// <summary>Frames per second of real time, measured over the last whole second.</summary>
     public float AverageFps { get; private set; }
 
+    private bool documentMerged;
     private Text? fpsText;
     private int fpsFrames;
     private double fpsWindowStart = -1;
@@ -80,6 +81,7 @@ public class ModSystem : IModBase
         listTimer.Clear();
         listUpdateTimer.Clear();
         DailyGapTime = 0;
+        documentMerged = false;
         base.ResetInfo();
     }
 
@@ -87,7 +89,16 @@ public class ModSystem : IModBase
 
     public override void OnUpdate()
     {
-        var host = Client.Inst!.Host;
+        var client = Client.Inst!;
+        if (!documentMerged)
+        {
+            // What the modules changed while loading (the login count, the day's refresh) was not taken into
+            // the save document then; take it now, so that the next write carries one consistent state.
+            documentMerged = true;
+            foreach (var mod in client.Mods)
+                mod.SaveInfo(false);
+        }
+        var host = client.Host;
         var now = (float)host.RealClock.Time;
         MeasureFps(host.RealClock.Time);
         if (now - lastUpdateTimer > checkTime)
@@ -228,7 +239,8 @@ public class ModSystem : IModBase
     {
         if (fpsWindowStart < 0)
             fpsWindowStart = now;
-        fpsFrames++;
+        else
+            fpsFrames++;
         var elapsed = now - fpsWindowStart;
         if (elapsed >= 1)
         {

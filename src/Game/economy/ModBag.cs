@@ -13,11 +13,6 @@ public class ModBag : IModBase
     /// <summary>The bag's entries, in the order they were added.</summary>
     public readonly Dictionary<ItemEnum, BagItemInfo> ItemInfos = new();
 
-    /// <summary>
-    /// Switches advertising off for good when a reward grants ad removal; the advertising module sets it.
-    /// </summary>
-    public Action? RemoveAdsHandler { get; set; }
-
     public override void InitInfo(JObject info, Action? onDone)
     {
         var saved = info[ToName()].OptObject();
@@ -134,7 +129,7 @@ public class ModBag : IModBase
     public bool AddReward(ItemInfo reward, string fromPath)
     {
         if (reward.ItemEnum == ItemEnum.NoAd)
-            RemoveAdsHandler?.Invoke();
+            Client.Inst!.Ad.RemoveAd(false);
         return AddItem(reward.ItemEnum, reward.Amount, fromPath);
     }
 

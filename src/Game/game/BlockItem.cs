@@ -265,12 +265,8 @@ public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHan
     /// <summary>Destroys the piece and its holder.</summary>
     public void DestroyPiece()
     {
-        if (Node.IsDestroyed)
-            return;
-        var holder = trsPreParent;
-        Node.Destroy();
-        if (holder is not null && !holder.IsDestroyed)
-            holder.Destroy();
+        if (!Node.IsDestroyed)
+            Node.Destroy();
     }
 
     protected override void OnDestroy()
@@ -290,7 +286,17 @@ public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHan
             data.go = null;
         themeEvents?.RemoveEvent(EventEnum.ThemeRefresh, OnThemeRefresh);
         themeEvents = null;
-        if (trsPreParent is not null && !trsPreParent.IsDestroyed)
-            trsPreParent.Destroy();
+        // The holder goes too; while the piece is still under it, once the piece has left it.
+        var holder = trsPreParent;
+        if (holder is null || holder.IsDestroyed)
+            return;
+        if (Node.IsDescendantOf(holder))
+            Node.Destroyed += _ =>
+            {
+                if (!holder.IsDestroyed)
+                    holder.Destroy();
+            };
+        else
+            holder.Destroy();
     }
 }

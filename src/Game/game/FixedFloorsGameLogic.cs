@@ -50,7 +50,15 @@ public sealed class FixedFloorsGameLogic : BaseGameLogic
         LeftOverTime = LEVEL_TIME;
     }
 
-    public override void GetRandomBlock() => DealNormal();
+    /// <summary>Tiles with a fixed kind keep it; the others are dealt in triples.</summary>
+    public override void GetRandomBlock()
+    {
+        var candidates = LoadFloors();
+        DealFixedKinds(candidates);
+        var kindList = BlockTypes.Ordinary(BlockTypeNum);
+        SpawnActivityBlocks(candidates, kindList);
+        DealTriples(candidates, kindList);
+    }
 
     public override void SpawnBlocks() => SpawnStackedBlocks();
 

@@ -117,7 +117,6 @@ public static class GameScene
     static void BuildTopBar(Node root, GameManager gm)
     {
         var top = gm.trsTopUI = root.Add(new Node("trsTopUI")).Stretch();
-        top.BlocksInput = false;
         var back = top.Add(new Node("TimeBack") { SizeDelta = new Vector2(720, 56), LocalPosition = new Vector2(0, 760) });
         var backImage = back.Add<Image>();
         backImage.SetSprite("UI/progress_bg");
@@ -152,7 +151,6 @@ public static class GameScene
     static void BuildBottomBar(Node root, GameManager gm)
     {
         var bottom = gm.trsBottomUI = root.Add(new Node("trsBottomUI")).Stretch();
-        bottom.BlocksInput = false;
         (gm.goRevoke, gm.trsRevoke, gm.txtRevokeNum) = PropButton(bottom, "Revoke", "icon_prop_revoke", "btn_round_blue", -300, gm.BtnRevoke);
         (gm.goMagic, gm.trsMagic, gm.txtMagicNum) = PropButton(bottom, "Magic", "icon_prop_magic", "btn_round_purple", 0, gm.BtnMagic);
         (gm.goShuffling, gm.trsShuffling, gm.txtShufflingNum) = PropButton(bottom, "Shuffling", "icon_prop_shuffling", "btn_round_orange", 300, gm.BtnShuffling);

@@ -19,7 +19,7 @@ public static class GameWindows
     {
         [WindowEnum.Start] = typeof(Window_Start),
         [WindowEnum.Main] = typeof(Window_Main),
-        [WindowEnum.GetCoin] = typeof(Window_Pending),
+        [WindowEnum.GetCoin] = typeof(Window_GetCoin),
         [WindowEnum.CommonTip] = typeof(Window_CommonTip),
         [WindowEnum.BuyProp] = typeof(Window_Pending),
         [WindowEnum.Guide] = typeof(Window_Pending),

@@ -149,7 +149,8 @@ public sealed class ComponentTests : IDisposable
     {
         game.Client.Config.IAPEnable = false;
         game.Headless.Tap("coin/BtnAdd");
-        Assert.Equal(WindowEnum.GetCoin, game.Client.Windows.History[^1]);
+        Assert.True(game.Client.Windows.IsOpen(WindowEnum.GetCoin));
+        game.Headless.Tap("BtnClose");
         game.Client.Config.IAPEnable = true;
         game.Headless.Tap("coin/BtnAdd");
         Assert.Equal(WindowEnum.Shop, game.Client.Windows.History[^1]);

@@ -45,7 +45,7 @@ public sealed class Component_Top_Coin : ViewComponent<Props_Component_Top_Coin>
         Show(_shown);
     }
 
-    private static int CurrentCoins => Client.Inst?.Player?.Coin ?? 0;
+    private static int CurrentCoins => Client.Inst?.Player?.Coin?.Amount ?? 0;
 
     private void Show(int value)
     {

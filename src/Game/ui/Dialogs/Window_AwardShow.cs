@@ -41,7 +41,12 @@ public sealed class Window_AwardShow : GameWindow
 
     protected override void Open(object? message)
     {
-        _msg = message as Msg_Window_AwardShow ?? new Msg_Window_AwardShow();
+        _msg = message switch
+        {
+            Msg_Window_AwardShow m => m,
+            IEnumerable<ItemInfo> items => new Msg_Window_AwardShow { ItemInfos = items.Select(i => i as RewardItemInfo ?? new RewardItemInfo(i)).ToList() },
+            _ => new Msg_Window_AwardShow(),
+        };
         _closing = false;
         Root.KillTweens();
         Root.Alpha = 1;
