@@ -427,7 +427,7 @@ public class ModPlayer : IModBase
         }
         if (config.FirstInterEnable && !HasShowFirstInterAd)
         {
-            client.Ad.ShowInter("FirstInter");
+            client.Ad.ShowInter("FirstInter", isCheck: false);   // the first one passes by the gate
             HasShowFirstInterAd = true;
             SaveInfo(true);
         }
