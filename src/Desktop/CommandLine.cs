@@ -26,10 +26,26 @@ public sealed record DesktopOptions
     /// <summary>Show a board of the game's own (stacked floors, store, props) instead of the start screen.</summary>
     public bool BoardDemo { get; init; }
 
+    /// <summary>The game believes no network can be reached.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>A stand-in advert to request once the game has started, for trying the adverts.</summary>
+    public SimulatedAdRequest? ShowAd { get; init; }
+
     public bool ShowHelp { get; init; }
 }
 
 /// <summary>Thrown for a command line that cannot be run; the message says what is wrong.</summary>
+/// <summary>The adverts --show-ad can ask for.</summary>
+public enum SimulatedAdRequest
+{
+    Video,
+    Inter,
+    Banner,
+    Float,
+    Native,
+}
+
 public sealed class CommandLineException(string message) : Exception(message);
 
 public static class CommandLine
@@ -49,6 +65,9 @@ public static class CommandLine
           --shots DIR          F12 saves a PNG picture of the window to DIR
                                (shot-001.png, shot-002.png ...)
           --board-demo         show a board to play on its own (props in a bag of its own)
+          --offline            play as if no network could be reached
+          --show-ad KIND       request a stand-in advert once the game has started
+                               (video, inter, banner, float or native)
           --help               show this text
         """;
 
@@ -93,6 +112,14 @@ public static class CommandLine
                         throw new CommandLineException($"{name} takes no value.");
                     options = options with { BoardDemo = true };
                     break;
+                case "--offline":
+                    if (inline != null)
+                        throw new CommandLineException($"{name} takes no value.");
+                    options = options with { Offline = true };
+                    break;
+                case "--show-ad":
+                    options = options with { ShowAd = ParseAd(Value()) };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = Value() };
                     break;
@@ -122,6 +149,16 @@ public static class CommandLine
             throw new CommandLineException("--after only applies together with --screenshot.");
         return options;
     }
+
+    static SimulatedAdRequest ParseAd(string text) => text.ToLowerInvariant() switch
+    {
+        "video" => SimulatedAdRequest.Video,
+        "inter" => SimulatedAdRequest.Inter,
+        "banner" => SimulatedAdRequest.Banner,
+        "float" => SimulatedAdRequest.Float,
+        "native" => SimulatedAdRequest.Native,
+        _ => throw new CommandLineException($"--show-ad needs video, inter, banner, float or native, not '{text}'."),
+    };
 
     static double ParseSeconds(string text)
     {

@@ -12,19 +12,21 @@ namespace Nevarok.GameClient;
 /// </summary>
 public sealed class AdLinks
 {
-    private int playGameCount;
-
     /// <summary>A purchase is being completed.</summary>
     public Func<bool> IsConsuming { get; set; } = () => false;
 
     /// <summary>The player is still in the new-player period.</summary>
-    public Func<bool> IsNewPlayer { get; set; } = () => false;
+    public Func<bool> IsNewPlayer { get; set; } = () => Client.Inst?.Player.IsNewPlayer ?? false;
 
     /// <summary>Games started since the last interstitial.</summary>
-    public Func<int> GetPlayGameCount { get; set; }
+    public Func<int> GetPlayGameCount { get; set; } = () => Client.Inst?.Player.PlayGameCount ?? 0;
 
     /// <summary>A finished interstitial starts the count again.</summary>
-    public Action ResetPlayGameCount { get; set; }
+    public Action ResetPlayGameCount { get; set; } = () =>
+    {
+        if (Client.Inst?.Player is { } player)
+            player.PlayGameCount = 0;
+    };
 
     /// <summary>The current game is a tutorial game.</summary>
     public Func<bool> IsTryGuide { get; set; } = () => Client.Inst?.Game.IsTryGuide ?? false;
@@ -46,26 +48,15 @@ public sealed class AdLinks
     /// <summary>Passes a running impression count to the milestone events.</summary>
     public Action<AdType, int> ReportAdImpression { get; set; } = (type, count) => Client.Inst?.Analytics.ReportAdImpression(type, count);
 
-    /// <summary>Opens the question window: text, first and second button texts, their actions.</summary>
+    /// <summary>Opens the question window: the text, the first (left, "No") and second (right, "Yes") button
+    /// texts, and their actions.</summary>
     public Action<string, string, string, Action?, Action?> OpenQuestion { get; set; } =
-        (info, first, second, onFirst, onSecond) =>
-        {
-            Client.Log($"[ModAd] Question: {info} [{first}] [{second}]");
-            ClientUI.ShowTip(info);
-        };
+        (info, first, second, onFirst, onSecond) => Client.Inst?.Windows.Open(WindowEnum.CommonTip,
+            new Msg_Window_CommonTip { Info = info, TxtNo = first, OnNo = onFirst, TxtYes = second, OnYes = onSecond }, WindowLayer.Bottom);
 
     /// <summary>Opens the ad-removal offer.</summary>
     public Action OpenRemoveAdOffer { get; set; } = () => Client.Inst?.Windows.Open(WindowEnum.RemoveAd, null, WindowLayer.Bottom);
 
     /// <summary>Silences all game sound while a full-screen advert runs, or ends the silence.</summary>
     public Action<bool> Silence { get; set; } = on => AudioManager.Inst.Silence(on);
-
-    public AdLinks()
-    {
-        GetPlayGameCount = () => playGameCount;
-        ResetPlayGameCount = () => playGameCount = 0;
-    }
-
-    /// <summary>Counts one more started game (every mode's level start).</summary>
-    public void AddPlayGameCount() => playGameCount += 1;
 }

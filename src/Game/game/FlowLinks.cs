@@ -8,25 +8,9 @@ namespace Nevarok.GameClient;
 /// </summary>
 internal static class FlowLinks
 {
-    public static bool IsInBeginnerGuide => false;
-
-    public static bool IsGameScreenOpen => false;
-
-    public static void EnterGameScreen() => Client.Log("[ModGame] enter the game screen");
-
-    public static void EnterMainScreen() => Client.Log("[ModGame] enter the main screen");
+    public static bool IsInBeginnerGuide => Client.Inst?.Player.IsGuide ?? false;
 
     public static void InitModeLevel(PlayType type, bool isRestart) => Client.Log($"[ModGame] init {type} level (restart {isRestart})");
-
-    public static bool Praise() => false;
-
-    public static void ShowInter(string placement, bool allowRemoveAd) => Client.Log($"[ModGame] interstitial {placement} ({allowRemoveAd})");
-
-    public static void GameStart(PlayType type) => Client.Log($"[ModGame] board start {type}");
-
-    public static void GameRestart() => Client.Log("[ModGame] board restart");
-
-    public static void GameRevive() => Client.Log("[ModGame] board revive");
 
     public static void ResetInfinite() => Client.Log("[ModGame] endless run reset");
 
@@ -36,8 +20,26 @@ internal static class FlowLinks
 
     public static void ModeDraw() => Client.Log("[ModGame] duel drawn");
 
-    public static void CountPlayedGame() => Client.Log("[ModLevel] one more game played");
+    public static void ShowAntiStressEnter(float delay) => Client.Log($"[ModGame] relaxing corner offered in {delay} s");
 
-    public static void Report(string name, int level, float? time = null) =>
-        Client.Log($"[ModLevel] {name} level {level}" + (time is { } t ? $" time {t}" : ""));
+    public static void OpenRules() => Client.Log("[ModGame] the rules guide");
+
+    public static void OpenGuide(int guideType) => Client.Log($"[ModGame] guide {guideType}");
+
+    public static void ShowTileGuide() => Client.Log("[ModGame] the daily tile guide");
+
+    public static bool IsActivityRunning => false;
+
+    public static void CountAntiStressGap() => Client.Log("[ModAntiStress] one more step of the offer gap");
+
+    /// <summary>The endless mode's records for the pause window.</summary>
+    public static string InfiniteBestText() => "";
+
+    /// <summary>What a purchase or a video gave, shown to the player.</summary>
+    public static void ShowAward(ItemEnum item, int count) =>
+        ClientUI.ShowTip(Plugin.Util.Utility.Kit_Local("Buy Success"));
+
+    public static ActivityQuota? ActivityQuota => null;
+
+    public static void AddActivityProgress(int amount) => Client.Log($"[ModGame] seasonal progress +{amount}");
 }

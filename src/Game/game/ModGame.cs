@@ -2,6 +2,7 @@ using Nevarok.Audio;
 using Nevarok.Engine;
 using Nevarok.Game;
 using Nevarok.GameUI;
+using Nevarok.Plugin.Util;
 
 namespace Nevarok.GameClient;
 
@@ -46,11 +47,17 @@ public class ModGame : IModBase
     /// <summary>Starts (or restarts) a game of <paramref name="type"/> on the game screen.</summary>
     public void StartGame(PlayType type, bool isGetCell = false, bool isRestart = false)
     {
+        if (!HasBoardLogic(type))
+        {
+            // The daily, endless and duel boards come with their modes; until then the player stays where he is.
+            Client.Log($"[ModGame] {type} games are not in the game yet");
+            return;
+        }
         CurrentType = type;
         IsGetCell = isGetCell;
-        if (!FlowLinks.IsGameScreenOpen)
-            FlowLinks.EnterGameScreen();
         var client = Client.Inst!;
+        if (!ScreenView_Game.IsOpen)
+            client.Screens.Navigate(ScreenViewEnum.Game);
         switch (type)
         {
             case PlayType.Normal:
@@ -64,20 +71,20 @@ public class ModGame : IModBase
         PlaySound(AudioClipPath.Game_Play);
         if (isRestart)
         {
-            if (!FlowLinks.Praise())
-                FlowLinks.ShowInter("RestartGame", true);
-            FlowLinks.GameRestart();
+            if (!client.Player.Praise(null))
+                Utility.Ads_ShowInter("RestartGame", true);
+            Board.GameRestart();
         }
         else
         {
-            if (type != PlayType.PVP && !FlowLinks.Praise())
-                FlowLinks.ShowInter("StartGame", true);
-            FlowLinks.GameStart(type);
+            if (type != PlayType.PVP && !client.Player.Praise(null))
+                Utility.Ads_ShowInter("StartGame", true);
+            Board.GameStart(type);
         }
     }
 
     /// <summary>After a paid revive: three moves are taken back.</summary>
-    public void ReviveGame() => FlowLinks.GameRevive();
+    public void ReviveGame() => Board.GameRevive();
 
     /// <summary>From the level win window: offers the highest unlocked level. Other modes: nothing.</summary>
     public void NextGame()
@@ -115,8 +122,8 @@ public class ModGame : IModBase
     /// <summary>Back to the main screen, after an interstitial chance.</summary>
     public void QuitGame(Action? onNext = null)
     {
-        FlowLinks.ShowInter("QuitGame", false);
-        FlowLinks.EnterMainScreen();
+        Utility.Ads_ShowInter("QuitGame", false);
+        Client.Inst!.Screens.Navigate(ScreenViewEnum.Main);
         onNext?.Invoke();
     }
 
@@ -165,4 +172,72 @@ public class ModGame : IModBase
     }
 
     static void PlaySound(string clip) => AudioManager.Inst.PlaySound(clip);
+
+    private GameManager? board;
+
+    /// <summary>The game scene's manager, the scene loaded first when it is not there.</summary>
+    public GameManager Board => board is { Node.IsDestroyed: false } ? board : board = LoadGameScene();
+
+    /// <summary>Loads the game scene: the board, the store and the prop buttons, run by a game manager
+    /// that reaches the client through <see cref="ClientGameServices"/>.</summary>
+    public GameManager LoadGameScene()
+    {
+        var client = Client.Inst!;
+        var host = client.Host;
+        GameManager? manager = null;
+        if (!host.Scenes.Exists(GameScene.Name))
+            host.Scenes.Register(GameScene.Name, () =>
+            {
+                var root = new Node(GameScene.Name + "Root").Stretch();
+                manager = GameScene.Build(root, new ClientGameServices
+                {
+                    WindowOpener = OpenForBoard,
+                    GameWindowMessenger = SendGameWindow,
+                });
+                manager.LogicFactory = CreateLogic;
+                return root;
+            });
+        host.Scenes.Load(GameScene.Name);
+        return manager ?? GameManager.Instance ?? throw new InvalidOperationException("the game scene has no game manager");
+    }
+
+    /// <summary>The windows the board asks for: the buy-prop window for a prop, the guide, the free coins.</summary>
+    static void OpenForBoard(WindowEnum id, object? message)
+    {
+        var client = Client.Inst!;
+        switch (id, message)
+        {
+            case (WindowEnum.BuyProp, (ItemEnum prop, PlayType type)):
+                if (client.Bag.GetItem(prop) is { } item)
+                    client.Windows.Open(WindowEnum.BuyProp, new Msg_Window_BuyProp(item, type));
+                break;
+            case (WindowEnum.Guide, int guideType):
+                FlowLinks.OpenGuide(guideType);
+                break;
+            default:
+                client.Windows.Open(id, message);
+                break;
+        }
+    }
+
+    static void SendGameWindow(string message)
+    {
+        var windows = Client.Inst!.Windows;
+        if (windows.IsOpen(WindowEnum.Game) && Enum.TryParse<Window_Game_MsgEnum>(message, out var msgEnum))
+            windows.SendMessage(WindowEnum.Game, new Msg_Window_Game(msgEnum));
+    }
+
+    /// <summary>Whether the game has a board for the mode.</summary>
+    public static bool HasBoardLogic(PlayType type) => type == PlayType.Normal;
+
+    /// <summary>The board logic of a mode; the numbered levels' is the only one in the game so far.</summary>
+    static BaseGameLogic CreateLogic(PlayType type)
+    {
+        var client = Client.Inst!;
+        return type switch
+        {
+            PlayType.Normal => new NormalGameLogic(Utility.Random, client.NormalLevel, client.Game),
+            _ => throw new NotSupportedException($"{type} games are not in the game yet"),
+        };
+    }
 }

@@ -114,7 +114,9 @@ public class ModNormalLevel : IModBase
     /// <summary>Start hook of the game flow; 0 plays the highest unlocked level.</summary>
     public void InitLevel(int level)
     {
-        FlowLinks.CountPlayedGame();
+        if (Client.Inst is { } client)
+            client.Player.PlayGameCount++;
+        FlowLinks.CountAntiStressGap();
         if (level == 0)
             level = UnlockMaxLevel;
         CurrentLevelIndex = level;

@@ -41,7 +41,7 @@ public sealed class ScreenView_Main : ScreenView
     {
         var client = Client.Inst!;
         client.ZUQ.RunFunction("LoadEnd");
-        client.ZUQ.ReportEvent("Game_Open", null);
+        LogEvent.Game_Open.Report();
         client.Player.CheckEnterMain(true);
     }
 }
@@ -66,13 +66,22 @@ public sealed class ScreenView_Game : ScreenView
     {
         IsOpen = true;
         IsLoad = true;
-        Client.Inst!.Windows.Open(WindowEnum.Game);
+        var client = Client.Inst!;
+        _ = client.Game.Board;
+        client.Windows.Open(WindowEnum.Game);
     }
 
+    /// <summary>The board is given up: the logic hears of it, the windows close, the board is cleared and the
+    /// game scene goes.</summary>
     protected override void Leave()
     {
+        var client = Client.Inst;
+        var board = Game.GameManager.Instance;
+        board?.GameLogic?.BackMain();
         IsOpen = false;
-        Client.Inst?.Windows.Close(WindowList);
+        client?.Windows.Close(WindowList);
+        board?.GameClear();
+        client?.Host.Scenes.Load(ScreenView_AntiStress.EMPTY_SCENE);
     }
 }
 

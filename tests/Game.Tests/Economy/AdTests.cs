@@ -1,5 +1,6 @@
 using Nevarok.Engine;
 using Nevarok.Game.Tests.Support;
+using Nevarok.GameUI;
 using Nevarok.GameClient;
 using Nevarok.Plugin.Json;
 using Nevarok.Plugin.Util;
@@ -11,7 +12,6 @@ public sealed class AdTests : IDisposable
 {
     private TestGame game;
     private readonly List<string> tips = new();
-    private readonly List<string> questions = new();
     private int playGameCount;
     private bool newPlayer;
 
@@ -22,11 +22,6 @@ public sealed class AdTests : IDisposable
         Links.GetPlayGameCount = () => playGameCount;
         Links.ResetPlayGameCount = () => playGameCount = 0;
         Links.IsNewPlayer = () => newPlayer;
-        Links.OpenQuestion = (info, first, second, onFirst, onSecond) =>
-        {
-            questions.Add($"{info}|{first}|{second}");
-            onSecond?.Invoke();
-        };
         Library.InterReady = true;
         Library.VideoReady = true;
     }
@@ -225,14 +220,23 @@ public sealed class AdTests : IDisposable
 
         game.Client.IsNetworkReachable = () => false;
         Ad.ShowVideo("GetCoin", started.Add, _ => finished++);
-        Assert.Equal(["NO WIFI!\nPlease check your internet connection.|Later|Check"], questions);
-        Assert.Equal(1, Count("OpenWifiSetting"));
-
         game.Step(2);
         Assert.Equal([false, false], started);
         Assert.Equal(0, finished);
         Assert.Equal(0, Count("ShowVideoAds"));
         Assert.Equal(2, Reports("Ad_View").Count);
+        Assert.Single(tips);
+
+        Assert.True(game.Client.Windows.IsOpen(WindowEnum.CommonTip));
+        var texts = game.Headless.ShownTexts();
+        Assert.Equal("NO WIFI!\nPlease check your internet connection.", game.Headless.TextOf("txtInfo"));
+        Assert.Contains("Later", texts);
+        Assert.Contains("Check", texts);
+        game.Run(0.5f);
+        game.Headless.Tap("BtnYes");
+        game.Run(0.5f);
+        Assert.Equal(1, Count("OpenWifiSetting"));
+        Assert.False(game.Client.Windows.IsOpen(WindowEnum.CommonTip));
     }
 
     [Fact]
