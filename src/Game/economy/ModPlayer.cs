@@ -260,7 +260,9 @@ public class ModPlayer : IModBase
                     OpenGetCoin(fromPath);
                     break;
                 case ItemEnum.PropRevoke or ItemEnum.PropMagic or ItemEnum.PropShuffling or ItemEnum.Ticket:
-                    Client.Inst!.Windows.Open(WindowEnum.BuyProp, itemId);
+                    var client = Client.Inst!;
+                    if (client.Bag.GetItem(itemId) is { } item)
+                        client.Windows.Open(WindowEnum.BuyProp, new Msg_Window_BuyProp(item, client.Game.CurrentType));
                     break;
             }
         }
@@ -499,7 +501,7 @@ public class ModPlayer : IModBase
     {
         var client = Client.Inst!;
         if (client.Config.IAPEnable)
-            client.Windows.Open(WindowEnum.Shop, fromPath);
+            client.Windows.Open(WindowEnum.Shop, new Msg_Window_Shop(fromPath));
         else
             client.Windows.Open(WindowEnum.GetCoin);
     }

@@ -41,7 +41,7 @@ public sealed class ScreenView_Main : ScreenView
     {
         var client = Client.Inst!;
         client.ZUQ.RunFunction("LoadEnd");
-        client.ZUQ.ReportEvent("Game_Open", null);
+        LogEvent.Game_Open.Report();
         client.Player.CheckEnterMain(true);
     }
 }

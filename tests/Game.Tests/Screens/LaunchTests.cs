@@ -34,6 +34,7 @@ public sealed class LaunchTests
         Assert.InRange(closedAfter, 7f, 8.1f);
         Assert.False(game.Client.Windows.IsOpen(WindowEnum.Start));
         Assert.Contains(game.Library.Calls, c => c.Contains("LoadEnd"));
+        Assert.Single(game.Library.Reported, r => r.Event == "Game_Open");
         Assert.Equal(string.Format("Level {0}", 1), game.Headless.TextOf("txtLevel"));
     }
 

@@ -10,10 +10,10 @@ namespace Nevarok.GameUI;
 /// </summary>
 public sealed class Component_AlphaBG : ViewComponent
 {
-    private static Component_AlphaBG? s_inst;
+    private static readonly SharedView<Component_AlphaBG> s_inst = new();
 
     /// <summary>The shared sheet, if it was ever made on the running host.</summary>
-    public static Component_AlphaBG? Inst => s_inst is { Root.IsDestroyed: false } ? s_inst : null;
+    public static Component_AlphaBG? Inst => s_inst.Value;
 
     /// <summary>True while the sheet shows.</summary>
     public static bool IsShown => Inst is { } bg && bg.Root.Active;
@@ -25,7 +25,7 @@ public sealed class Component_AlphaBG : ViewComponent
     /// and pauses the game.</summary>
     public static void Show(Node parent, float alpha)
     {
-        var bg = Inst ?? (s_inst = Create<Component_AlphaBG>(parent));
+        var bg = Inst ?? s_inst.Set(Create<Component_AlphaBG>(parent));
         var root = bg.Root;
         if (root.Parent != parent)
             root.SetParent(parent);

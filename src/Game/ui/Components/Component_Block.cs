@@ -9,10 +9,10 @@ namespace Nevarok.GameUI;
 /// </summary>
 public sealed class Component_Block : ViewComponent
 {
-    private static Component_Block? s_inst;
+    private static readonly SharedView<Component_Block> s_inst = new();
     private static ScheduledTask? s_pendingHide;
 
-    public static Component_Block? Inst => s_inst is { Root.IsDestroyed: false } ? s_inst : null;
+    public static Component_Block? Inst => s_inst.Value;
 
     public static bool IsShown => Inst is { } b && b.Root.Active;
 
@@ -21,7 +21,7 @@ public sealed class Component_Block : ViewComponent
     public static void Show(float delayHide = 0)
     {
         var host = Host.Current ?? throw new InvalidOperationException("Component_Block needs a running host.");
-        var block = Inst ?? (s_inst = Create<Component_Block>(UILayers.Top));
+        var block = Inst ?? s_inst.Set(Create<Component_Block>(UILayers.Top));
         block.Root.SetAsLastSibling();
         block.Root.Active = true;
         host.Input.Enabled = false;
@@ -48,6 +48,6 @@ public sealed class Component_Block : ViewComponent
     {
         Hide();
         Inst?.Destroy();
-        s_inst = null;
+        s_inst.Clear();
     }
 }

@@ -12,16 +12,16 @@ public sealed class Component_FadeBG : ViewComponent
 {
     public const float DURATION = 2f;
 
-    private static Component_FadeBG? s_inst;
+    private static readonly SharedView<Component_FadeBG> s_inst = new();
     private Sequence? _running;
 
-    public static Component_FadeBG? Inst => s_inst is { Root.IsDestroyed: false } ? s_inst : null;
+    public static Component_FadeBG? Inst => s_inst.Value;
 
     public static bool IsShown => Inst is { } f && f.Root.Active;
 
     public static void Show(Action? onDone)
     {
-        var fade = Inst ?? (s_inst = Create<Component_FadeBG>(UILayers.Top));
+        var fade = Inst ?? s_inst.Set(Create<Component_FadeBG>(UILayers.Top));
         var root = fade.Root;
         fade._running?.Kill();
         root.KillTweens();

@@ -15,11 +15,11 @@ public sealed class Props_Component_WaitTip
 /// </summary>
 public sealed class Component_WaitTip : ViewComponent<Props_Component_WaitTip>
 {
-    private static Component_WaitTip? s_inst;
+    private static readonly SharedView<Component_WaitTip> s_inst = new();
     private bool _pausedGame;
     private ScheduledTask? _pendingHide;
 
-    public static Component_WaitTip? Inst => s_inst is { Root.IsDestroyed: false } ? s_inst : null;
+    public static Component_WaitTip? Inst => s_inst.Value;
 
     public static bool IsShown => Inst is { } w && w.Root.Active;
 
@@ -30,7 +30,7 @@ public sealed class Component_WaitTip : ViewComponent<Props_Component_WaitTip>
 
     public static void Show(string text, bool isShowAd, bool isPauseGame)
     {
-        var tip = Inst ?? (s_inst = Create<Component_WaitTip>(UILayers.Top));
+        var tip = Inst ?? s_inst.Set(Create<Component_WaitTip>(UILayers.Top));
         tip._pendingHide?.Cancel();
         tip.Props.txtInfo = text;
         tip.Props.actAd = isShowAd;
@@ -54,11 +54,18 @@ public sealed class Component_WaitTip : ViewComponent<Props_Component_WaitTip>
     }
 
     /// <summary>Closes the tip at once, or after <paramref name="delayTime"/> seconds of real time, then runs
-    /// <paramref name="onDone"/>. Nothing at all when no wait tip was ever shown.</summary>
+    /// <paramref name="onDone"/>. With no wait tip ever shown there is nothing to close, but the callback still
+    /// runs after the delay, so that what waits on it goes on.</summary>
     public static void Hide(float delayTime, Action? onDone)
     {
         if (Inst is not { } tip)
+        {
+            if (delayTime <= 0 || Host.Current == null)
+                onDone?.Invoke();
+            else if (onDone != null)
+                Host.Current.Scheduler.Delay(delayTime, onDone, TimeMode.Real);
             return;
+        }
         tip._pendingHide?.Cancel();
         if (delayTime <= 0)
         {

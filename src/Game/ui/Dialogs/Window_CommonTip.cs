@@ -1,3 +1,4 @@
+using Nevarok.GameClient;
 using Nevarok.Plugin.Util;
 
 namespace Nevarok.GameUI;
@@ -38,7 +39,16 @@ public sealed class Window_CommonTip : GameWindow<Props_Window_CommonTip>
         Props.txtNo = _msg.TxtNo.Length > 0 ? _msg.TxtNo : Utility.Kit_Local("No");
         Commit();
         Component_AlphaBG.Show(Root, DialogStyle.DIM_ALPHA);
-        Utility.DoWindowOpen(Find("panel")!);
+        var panel = Find("panel")!;
+        Utility.AdjustYByFloatAd(panel);
+        Utility.DoWindowOpen(panel);
+        Utility.Ads_ShowFloat(FLOAT_AD_PLACEMENT);
+    }
+
+    public override void Close()
+    {
+        Client.Inst?.Ad.HideFloat();
+        CloseImmediately();
     }
 
     private void BtnYes()

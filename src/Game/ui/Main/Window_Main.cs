@@ -70,6 +70,7 @@ public sealed class Window_Main : GameWindow<Props_Window_Main>
         Props.txtLevel = string.Format(Utility.Kit_Local("Level {0}"), client.NormalLevel.UnlockMaxLevel);
         Commit();
         RefreshThemeEntries();
+        Utility.Ads_ShowBanner(BANNER_PLACEMENT);
     }
 
     protected override void OnClosed()
