@@ -172,7 +172,7 @@ public class SystemTests
         game.Run(1.5f);
 
         Assert.True(node.Active);
-        Assert.Equal("FPS 60", node.Get<Engine.UI.Text>()!.Content);
+        Assert.Equal("FPS 60", node.Find("txtFPS")!.Get<Engine.UI.Text>()!.Content);
         Assert.InRange(game.Client.System.AverageFps, 59, 61);
         game.Client.System.ResetDemandRendering(5, 1);
         Assert.Equal(5, game.Client.System.RenderFrameInterval);

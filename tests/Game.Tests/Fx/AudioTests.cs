@@ -60,7 +60,7 @@ public sealed class AudioTests
     {
         using var game = ScreenGame.BootToMain();
         var played = game.Headless.Backend.Audio.Played;
-        var level = game.Headless.Get("BtnLevel");
+        var level = game.Headless.Get("BtnTheme");
         var before = played.Count;
         game.Headless.Tap(level);
         Assert.EndsWith("Button_Tap.wav", played[before]);
