@@ -217,21 +217,30 @@ public class ModSystem : IModBase
     private void AttachFpsDisplay()
     {
         var host = Client.Inst!.Host;
-        var node = host.UiRoot.Find(FPS_NODE_NAME) ?? host.UiRoot.Add(new Node(FPS_NODE_NAME)
+        var node = host.UiRoot.Find(FPS_NODE_NAME);
+        if (node == null)
         {
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(0, 1),
-            Pivot = new Vector2(0, 1),
-            SizeDelta = new Vector2(260, 56),
-            LocalPosition = new Vector2(16, -16),
-            BlocksInput = false,
-        });
-        fpsText = node.Get<Text>() ?? node.Add<Text>();
-        fpsText.FontSize = 36;
-        fpsText.Align = HAlign.Left;
-        fpsText.RichText = false;
-        fpsText.Color = Color.Parse("#F9F1DD");
-        fpsText.Content = "FPS";
+            // A dark plate in the top-left corner, so the figure reads over every background.
+            node = host.UiRoot.Add(new Node(FPS_NODE_NAME)
+            {
+                AnchorMin = new Vector2(0, 1),
+                AnchorMax = new Vector2(0, 1),
+                Pivot = new Vector2(0, 1),
+                SizeDelta = new Vector2(190, 64),
+                LocalPosition = new Vector2(16, -16),
+                BlocksInput = false,
+            });
+            node.Add<Image>().Color = new Color(0.08f, 0.14f, 0.08f, 0.6f);
+            var label = node.Add(new Node("txtFPS") { BlocksInput = false }).Stretch(14, 0, 10, 0);
+            var text = label.Add<Text>();
+            text.FontSize = 36;
+            text.Bold = true;
+            text.Align = HAlign.Left;
+            text.RichText = false;
+            text.Color = Color.Parse("#F9F1DD");
+            text.Content = "FPS";
+        }
+        fpsText = node.Find("txtFPS")!.Get<Text>();
         node.Active = Client.Inst.Config.ShowFPS;
     }
 
@@ -248,7 +257,7 @@ public class ModSystem : IModBase
             fpsFrames = 0;
             fpsWindowStart = now;
         }
-        if (fpsText?.Node is { } node)
+        if (fpsText?.Node.Parent is { } node)
         {
             var show = Client.Inst!.Config.ShowFPS;
             if (node.Active != show)

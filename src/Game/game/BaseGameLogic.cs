@@ -296,6 +296,7 @@ public abstract class BaseGameLogic : BoardModel
             offset.X + squareLeft + squareSizeX * data.Y,
             offset.Y + squareBottom - squareSizeY * data.X);
         piece.Init(data, holder);
+        piece.GameLogic = this;
         listBlocks.Add(piece);
         return piece;
     }

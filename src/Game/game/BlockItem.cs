@@ -82,7 +82,7 @@ public sealed class BlockItem : Component, IPointerEnterHandler, IPointerExitHan
         data.go = this;
         trsPreParent = parent;
         Node.SetParent(parent, keepWorldPosition: true);
-        GameLogic = GameManager.Instance!.GameLogic!;
+        GameLogic = GameManager.Instance?.GameLogic ?? GameLogic;
         initItemScale = trsImg.Scale;
         ShufflingRefresh();
         SetSelectedTheme();

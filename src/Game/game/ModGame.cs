@@ -44,6 +44,16 @@ public class ModGame : IModBase
         }
     }
 
+    public override void InitData(Action? onDone)
+    {
+        // A full-screen advert stands the board still, as a phone stands the whole game still behind it:
+        // the clock and the board's animations run on game time, the advert and the windows on real time.
+        var client = Client.Inst!;
+        client.ZUQ.RegisterEvent(ConstDefine.AdStartEvent, _ => client.Host.TimeScale = 0f);
+        client.ZUQ.RegisterEvent(ConstDefine.AdEndEvent, _ => client.Host.TimeScale = 1f);
+        base.InitData(onDone);
+    }
+
     /// <summary>Starts (or restarts) a game of <paramref name="type"/> on the game screen.</summary>
     public void StartGame(PlayType type, bool isGetCell = false, bool isRestart = false)
     {
@@ -198,7 +208,10 @@ public class ModGame : IModBase
                 return root;
             });
         host.Scenes.Load(GameScene.Name);
-        return manager ?? GameManager.Instance ?? throw new InvalidOperationException("the game scene has no game manager");
+        var loaded = manager ?? GameManager.Instance ?? throw new InvalidOperationException("the game scene has no game manager");
+        // Dimmed dialogs and pausing wait tips stop the clock of the running board.
+        GameUIHooks.GamePause = loaded.GamePause;
+        return loaded;
     }
 
     /// <summary>The windows the board asks for: the buy-prop window for a prop, the guide, the free coins.</summary>

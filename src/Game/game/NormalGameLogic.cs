@@ -62,7 +62,7 @@ public sealed class NormalGameLogic : BaseGameLogic
 
     public override void Update()
     {
-        if (!IsLevelStart)
+        if (!IsLevelStart || IsOver)
             return;
         LeftOverTime = NormalRules.Tick(LeftOverTime, Nevarok.Engine.Time.Delta);
         GameManager.sliTime.Value = LeftOverTime / LEVEL_TIME;

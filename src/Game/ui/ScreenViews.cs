@@ -81,6 +81,7 @@ public sealed class ScreenView_Game : ScreenView
         IsOpen = false;
         client?.Windows.Close(WindowList);
         board?.GameClear();
+        GameUIHooks.GamePause = null;
         client?.Host.Scenes.Load(ScreenView_AntiStress.EMPTY_SCENE);
     }
 }

@@ -446,4 +446,20 @@ public sealed class AdTests : IDisposable
         Assert.Equal(offered ? 1 : 0, opened);
         Assert.Equal(offered, marked);
     }
+
+    [Fact]
+    public void A_window_part_moves_just_above_the_float_advert_only_while_float_adverts_are_on()
+    {
+        var part = new Node("content") { SizeDelta = new(800, 600), LocalPosition = new(40, 100) };
+        game.Headless.Host.UiRoot.Add(part);
+        Utility.AdjustYByFloatAd(part);
+        Assert.Equal(new System.Numerics.Vector2(40, 100), part.LocalPosition);
+
+        game.Client.Config.FloatAdEnable = true;
+        Utility.AdjustYByFloatAd(part);
+        Assert.Equal(new System.Numerics.Vector2(40, 450 + 300), part.LocalPosition);
+        Assert.Equal((new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0.5f, 0)), (part.AnchorMin, part.AnchorMax));
+        // Its bottom edge lies on the top of the float advert, 450 units above the bottom of the canvas.
+        Assert.Equal(-960 + 450, part.LocalToWorld(new System.Numerics.Vector2(part.Rect.X, part.Rect.Y)).Y, 1);
+    }
 }

@@ -11,7 +11,7 @@ public sealed record Msg_Window_BuyProp(ItemInfo ItemInfo, PlayType PlayType);
 public sealed class Props_Window_BuyProp
 {
     public string txtName = "";
-    public object? sprIcon;
+    public Engine.Resources.Sprite? sprIcon;
     public Color colIcon = Color.Black;
     public bool actCount;
     public int txtCount;

@@ -32,15 +32,15 @@ public sealed class Props_Window_Game
     public int txtNowScore;
     public float sldTarget;
     public int txtMyScore;
-    public object? sprMyAvatar;
+    public Engine.Resources.Sprite? sprMyAvatar;
     public string txtPVPTime = "";
     public int txtEnemyScore;
     public string txtEnemyName = "";
-    public object? sprEnemyAvatar;
+    public Engine.Resources.Sprite? sprEnemyAvatar;
     public bool actBtnPause;
     public bool actBtnTheme;
     public bool actActivity;
-    public object? sprActivityIcon;
+    public Engine.Resources.Sprite? sprActivityIcon;
     public string txtActivityCount = "";
     public bool actAdBannerBG;
 }
@@ -58,6 +58,7 @@ public sealed class Window_Game : GameWindow<Props_Window_Game>
     public const float THEME_SLIDE_TIME = 0.5f;
 
     private int tempActivityCount;
+    private Button? hookedCell;
     private bool isThemeOpen;
     private Node themePanel = null!;
     private Vector2 themeShown;
@@ -74,6 +75,13 @@ public sealed class Window_Game : GameWindow<Props_Window_Game>
 
     protected override void Open(object? message)
     {
+        // The gift box and the extra-cell button lie in the game scene, with the board; the gift box opens the
+        // free coins itself.
+        if (GameManager.Instance is { } board && board.btnCoinCell != hookedCell)
+        {
+            hookedCell = board.btnCoinCell;
+            hookedCell.Clicked += OnAddCell;
+        }
         Refresh();
         Utility.Ads_ShowBanner("Game");
     }
@@ -182,13 +190,8 @@ public sealed class Window_Game : GameWindow<Props_Window_Game>
         themePanel.MoveLocalTo(target, THEME_SLIDE_TIME).SetRealTime().OnComplete(() => themePanel.Active = open);
     }
 
-    private void BtnGift()
-    {
-        Client.Inst!.Windows.Open(WindowEnum.GetCoin);
-        GameManager.Instance?.HideGift();
-    }
-
-    private void BtnAddCell()
+    /// <summary>The store's extra-cell button (the game scene's): the extra cell is sold by the buy-prop window.</summary>
+    private void OnAddCell()
     {
         var client = Client.Inst!;
         var grid = client.Bag.GetItem(ItemEnum.Grid);
