@@ -409,6 +409,16 @@ public sealed class AdTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_advert_is_noted_for_the_start_window()
+    {
+        var seen = new List<object>();
+        game.Client.Event.AddEvent(EventEnum.SplashAdRefresh, (_, args) => seen.Add(args[0]));
+        Library.Raise(ConstDefine.AdSplashEvent);
+        Assert.True(Ad.IsShowSplashAd);
+        Assert.Equal([true], seen);
+    }
+
+    [Fact]
     public void The_banner_refresh_carries_whether_a_banner_shows()
     {
         var seen = new List<object>();
