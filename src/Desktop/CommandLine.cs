@@ -14,16 +14,38 @@ public sealed record DesktopOptions
     /// <summary>Seconds of running before the screenshot is taken.</summary>
     public double ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotAfter;
 
+    /// <summary>Folder that F12 writes numbered PNG pictures of the window to (shot-001.png ...); null: F12 does nothing.</summary>
+    public string? ShotsDir { get; init; }
+
     /// <summary>Language to use instead of the system's, as a culture name ("en", "zh-Hans", "pt-BR").</summary>
     public string? Language { get; init; }
 
     /// <summary>Seed of the game's random source; null means a seed from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Show a board of the game's own (stacked floors, store, props) instead of the start screen.</summary>
+    public bool BoardDemo { get; init; }
+
+    /// <summary>The game believes no network can be reached.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>A stand-in advert to request once the game has started, for trying the adverts.</summary>
+    public SimulatedAdRequest? ShowAd { get; init; }
+
     public bool ShowHelp { get; init; }
 }
 
 /// <summary>Thrown for a command line that cannot be run; the message says what is wrong.</summary>
+/// <summary>The adverts --show-ad can ask for.</summary>
+public enum SimulatedAdRequest
+{
+    Video,
+    Inter,
+    Banner,
+    Float,
+    Native,
+}
+
 public sealed class CommandLineException(string message) : Exception(message);
 
 public static class CommandLine
@@ -40,6 +62,12 @@ public static class CommandLine
           --seed N             seed the game's random source with the integer N
           --screenshot FILE    run, save a PNG picture of the window to FILE and exit
           --after SECONDS      with --screenshot: seconds to run first (default 2)
+          --shots DIR          F12 saves a PNG picture of the window to DIR
+                               (shot-001.png, shot-002.png ...)
+          --board-demo         show a board to play on its own (props in a bag of its own)
+          --offline            play as if no network could be reached
+          --show-ad KIND       request a stand-in advert once the game has started
+                               (video, inter, banner, float or native)
           --help               show this text
         """;
 
@@ -79,6 +107,19 @@ public static class CommandLine
                         throw new CommandLineException($"{name} takes no value.");
                     options = options with { ShowHelp = true };
                     break;
+                case "--board-demo":
+                    if (inline != null)
+                        throw new CommandLineException($"{name} takes no value.");
+                    options = options with { BoardDemo = true };
+                    break;
+                case "--offline":
+                    if (inline != null)
+                        throw new CommandLineException($"{name} takes no value.");
+                    options = options with { Offline = true };
+                    break;
+                case "--show-ad":
+                    options = options with { ShowAd = ParseAd(Value()) };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = Value() };
                     break;
@@ -88,6 +129,9 @@ public static class CommandLine
                 case "--after":
                     options = options with { ScreenshotAfter = ParseSeconds(Value()) };
                     afterGiven = true;
+                    break;
+                case "--shots":
+                    options = options with { ShotsDir = Value() };
                     break;
                 case "--lang":
                     options = options with { Language = ParseLanguage(Value()) };
@@ -105,6 +149,16 @@ public static class CommandLine
             throw new CommandLineException("--after only applies together with --screenshot.");
         return options;
     }
+
+    static SimulatedAdRequest ParseAd(string text) => text.ToLowerInvariant() switch
+    {
+        "video" => SimulatedAdRequest.Video,
+        "inter" => SimulatedAdRequest.Inter,
+        "banner" => SimulatedAdRequest.Banner,
+        "float" => SimulatedAdRequest.Float,
+        "native" => SimulatedAdRequest.Native,
+        _ => throw new CommandLineException($"--show-ad needs video, inter, banner, float or native, not '{text}'."),
+    };
 
     static double ParseSeconds(string text)
     {

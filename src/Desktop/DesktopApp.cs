@@ -82,8 +82,7 @@ public sealed class DesktopApp
         var fonts = FontSet.LoadShipped(Path.Combine(AssetsFolder, "Fonts"));
         using var backend = new RaylibBackend(fonts, RaylibAudio.Open());
         using var host = new Host(backend, AssetsFolder);
-        Scene.Build(host);
-        using var client = GameServices.StartClient(host, Platform.DataFolder);
+        using var client = Scene.Build(host, options) ? null : GameServices.StartClient(host, Platform.DataFolder, options.Offline, options.ShowAd);
 
         using var awake = host.KeepScreenOn ? ScreenAwake.Hold() : null;
         // Frames are paced here rather than by Raylib, so that input can be read every couple of
@@ -130,8 +129,9 @@ public sealed class DesktopApp
             Raylib.BeginDrawing();
             host.RunFrame(Math.Min(dt, MaxFrameStep));
             bool capture = options.ScreenshotPath != null && elapsed >= options.ScreenshotAfter && frames > 2;
+            bool snap = options.ShotsDir != null && input.TakeShotRequest();
             Image shot = default;
-            if (capture)
+            if (capture || snap)
             {
                 Rlgl.DrawRenderBatchActive(); // everything queued is in the picture
                 shot = Raylib.LoadImageFromScreen();
@@ -144,6 +144,8 @@ public sealed class DesktopApp
                 exitCode = SaveScreenshot(shot, options.ScreenshotPath!);
                 break;
             }
+            if (snap)
+                SaveScreenshot(shot, NextShotPath(options.ShotsDir!));
 
             double period = host.TargetFrameRate > 0 ? 1.0 / host.TargetFrameRate : 0.0;
             while (!closing && clock.Elapsed.TotalSeconds - now < period - 0.0005)
@@ -157,6 +159,17 @@ public sealed class DesktopApp
         }
         host.NotifyQuit();
         return exitCode;
+    }
+
+    /// <summary>The first shot-NNN.png of the folder that does not exist yet.</summary>
+    static string NextShotPath(string folder)
+    {
+        for (int n = 1; ; n++)
+        {
+            string path = Path.Combine(folder, $"shot-{n:000}.png");
+            if (!File.Exists(path))
+                return path;
+        }
     }
 
     static int SaveScreenshot(Image image, string path)

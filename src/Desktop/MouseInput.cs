@@ -8,7 +8,7 @@ namespace Nevarok.Desktop;
 /// <summary>
 /// The mouse as the player's finger: the left button presses and releases at the cursor, moves
 /// drive hover (enter and exit), the wheel scrolls, all in canvas units through the letterbox.
-/// Escape is the back action. <see cref="Collect"/> runs after every poll of the window's
+/// Escape is the back action, F12 asks for a picture. <see cref="Collect"/> runs after every poll of the window's
 /// events, several times a frame; the engine queues what it is given for the next frame.
 /// </summary>
 sealed class MouseInput(Host host)
@@ -17,6 +17,17 @@ sealed class MouseInput(Host host)
     static readonly Vector2 Away = new(-1e6f, -1e6f);
 
     Vector2? last;
+
+    /// <summary>F12 was pressed since the last <see cref="TakeShotRequest"/>.</summary>
+    bool shotRequested;
+
+    /// <summary>True once after each press of F12 (the desktop's picture key).</summary>
+    public bool TakeShotRequest()
+    {
+        bool requested = shotRequested;
+        shotRequested = false;
+        return requested;
+    }
 
     public void Collect()
     {
@@ -40,5 +51,7 @@ sealed class MouseInput(Host host)
             input.WheelScrolled(position, wheel);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             input.BackPressed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            shotRequested = true;
     }
 }

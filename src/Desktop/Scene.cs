@@ -1,10 +1,18 @@
 using Nevarok.Engine;
-using Nevarok.Engine.Demo;
+using Nevarok.Game;
 
 namespace Nevarok.Desktop;
 
-/// <summary>What the window shows until the game itself starts from here: the engine's demo scene.</summary>
+/// <summary>What the window shows besides the game: with --board-demo, a board of the game's own on its
+/// own, without the rest of the game.</summary>
 static class Scene
 {
-    public static void Build(Host host) => DemoScene.Load(host);
+    /// <summary>Loads the board demo when it is asked for; true when it was.</summary>
+    public static bool Build(Host host, DesktopOptions options)
+    {
+        if (!options.BoardDemo)
+            return false;
+        BoardDemo.Load(host, options.Seed ?? Environment.TickCount);
+        return true;
+    }
 }

@@ -19,8 +19,9 @@ public class CommandLineTests
     public void EveryOptionIsRead()
     {
         var o = CommandLine.Parse(["--data-dir", "/tmp/x", "--screenshot", "shot.png", "--after", "1.5",
-            "--lang", "zh_TW", "--seed", "-42"]);
+            "--lang", "zh_TW", "--seed", "-42", "--shots", "/tmp/shots"]);
         Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("/tmp/shots", o.ShotsDir);
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.Equal(1.5, o.ScreenshotAfter);
         Assert.Equal("zh-TW", o.Language);
@@ -46,6 +47,7 @@ public class CommandLineTests
     [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("Unexpected argument 'play'", "play")]
     [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--shots needs a value", "--shots")]
     [InlineData("--seed needs a value", "--seed", "--lang", "en")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("--seed needs a whole number", "--seed", "99999999999")]

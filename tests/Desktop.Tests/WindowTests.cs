@@ -1,6 +1,6 @@
 using System.Numerics;
 using Nevarok.Engine;
-using Nevarok.Engine.Demo;
+using Nevarok.Effect;
 using Nevarok.Engine.Rendering;
 using Nevarok.Engine.Testing;
 using Nevarok.Engine.UI;
@@ -19,68 +19,62 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [SkippableFact]
-    public void ScreenshotShowsTheDemoScene()
+    public void The_game_opens_through_its_start_window_onto_the_themed_main_window()
     {
         using var display = new TestDisplay();
         Skip.If(display.Name == null, $"The window test needs a display: {display.Problem}.");
 
-        string shot = Path.Combine(dir, "shots", "demo.png");
         string data = Path.Combine(dir, "data");
-        var run = GameProcess.Run(["--screenshot", shot, "--after", "1", "--data-dir", data, "--lang", "zh-Hans", "--seed", "7"], display.Name);
+        string startShot = Path.Combine(dir, "shots", "start.png");
+        var run = GameProcess.Run(["--screenshot", startShot, "--after", "2", "--data-dir", data, "--seed", "7"], display.Name);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(File.Exists(shot), "no screenshot written\n" + run);
+        Assert.True(File.Exists(startShot), "no screenshot written\n" + run);
         Assert.True(Directory.Exists(data), "the data folder was not created");
+        var start = Picture.Load(startShot);
+        Assert.Equal((DesktopApp.DefaultWidth, DesktopApp.DefaultHeight), (start.Width, start.Height));
+        Assert.True(start.DistinctColours() > 100, "the start screen is nearly flat: nothing was drawn");
 
-        var picture = Picture.Load(shot);
-        Assert.Equal((DesktopApp.DefaultWidth, DesktopApp.DefaultHeight), (picture.Width, picture.Height));
-        Assert.True(picture.DistinctColours() > 100, "the picture is nearly flat: nothing was drawn");
-        Assert.True(picture.FractionDarkerThan(24) < 0.02, "the picture is mostly black");
-
-        // Where the demo scene puts things, laid out by the engine without a window.
-        using var scene = new HeadlessHost();
-        DemoScene.Load(scene.Host);
-        scene.Step();
-        var viewport = new CanvasViewport(picture.Width, picture.Height);
+        // Two seconds in, the start window is up: its title over the garden theme, no level button yet.
+        using var layout = new HeadlessHost();
+        ViewKeys.Register();
+        var startView = layout.Host.Views.Instantiate("Windows/Window_Start")!;
+        layout.Host.UiRoot.Add(startView).Stretch();
+        var mainView = layout.Host.Views.Instantiate("Windows/Window_Main")!;
+        layout.Host.UiRoot.Add(mainView).Stretch();
+        layout.Step();
+        var viewport = new CanvasViewport(start.Width, start.Height);
         Vector2 OnScreen(Node node, Vector2 fraction) =>
             viewport.ToScreen(node.LocalToWorld(node.Rect.Min + node.Rect.Size * fraction));
+        double Inked(Picture picture, Node node, EngineColor colour) =>
+            picture.FractionNear(OnScreen(node, Vector2.Zero), OnScreen(node, Vector2.One), colour, 40);
+
+        var title = startView.FindDeep("txtTitle")!;
+        Assert.True(Inked(start, title, EngineColor.White) > 0.05, "the start window's title is not drawn");
+        var level = mainView.FindDeep("BtnLevel")!;
+        var green = mainView.FindDeep("BtnLevel")!.Get<Nevarok.Engine.UI.Image>()!.Sprite!;
         using var atlases = new AtlasPixels();
+        var buttonFace = atlases.At(green, 0.06f * level.Size.X, green.Size.Y / 2);
+        var buttonAt = OnScreen(level, new(0.06f, 0.5f));
+        Assert.False(Close(start.At((int)buttonAt.X, (int)buttonAt.Y), buttonFace, 16), "the level button shows before the start window closed");
 
-        // Sprites are drawn with their own pixels: the theme picture near a corner, the left
-        // edge of the sliced button (inside its fixed-size border, so 1:1) and the middle of
-        // free tiles' pictures where those are opaque.
-        var background = scene.Get("Background").Get<Nevarok.Engine.UI.Image>()!.Sprite!;
-        var button = scene.Get("BtnTap").Get<Nevarok.Engine.UI.Image>()!.Sprite!;
-        var checks = new List<(string Node, Vector2 Where, EngineColor Want)>
-        {
-            ("Background", new(0.04f, 0.03f), atlases.At(background, 0.04f * background.Size.X, (1 - 0.03f) * background.Size.Y)),
-            ("BtnTap", new(0.06f, 0.5f), atlases.At(button, 0.06f * scene.Get("BtnTap").Size.X, button.Size.Y / 2)),
-        };
-        foreach (var tile in scene.Root.Descendants().Where(n => n.Name.StartsWith("Tile") && n.Find("Shade") == null))
-        {
-            var icon = tile.Find("Icon")!.Get<Nevarok.Engine.UI.Image>()!.Sprite!;
-            var centre = atlases.At(icon, icon.Size.X / 2, icon.Size.Y / 2);
-            if (centre.A < 1f) continue;
-            checks.Add((tile.Name + "/Icon", new(0.5f, 0.5f), centre));
-            if (checks.Count == 5) break;
-        }
-        Assert.Equal(5, checks.Count);
-        foreach (var (name, where, want) in checks)
-        {
-            var p = OnScreen(scene.Get(name), where);
-            var got = picture.At((int)p.X, (int)p.Y);
-            Assert.True(Close(got, want, 16), $"{name} at ({p.X:F0}, {p.Y:F0}): expected {want}, the window shows {got}");
-        }
-
-        // Text is drawn in its colour: the English title and the Chinese greeting.
-        foreach (var name in new[] { "txtTitle", "txtHello", "txtLine" })
-        {
-            var node = scene.Get(name);
-            var text = node.Get<Text>()!;
-            var a = OnScreen(node, Vector2.Zero);
-            var b = OnScreen(node, Vector2.One);
-            double inked = picture.FractionNear(a, b, text.Color, 40);
-            Assert.True(inked > 0.03, $"{name} (\"{text.Content}\"): only {inked:P1} of its box is in its colour");
-        }
+        // After the launch (8 s without a launch advert) the main window is up over the same theme.
+        string mainShot = Path.Combine(dir, "shots", "main.png");
+        run = GameProcess.Run(["--screenshot", mainShot, "--after", "10", "--data-dir", data, "--seed", "7"], display.Name);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var main = Picture.Load(mainShot);
+        var background = atlases.At(layout.Host.Assets.GetSprite("Theme_1/background")!, 0.04f * 1080, (1 - 0.5f) * 1920);
+        var side = viewport.ToScreen(new Vector2(-0.46f * 1080, 0));
+        Assert.True(Close(main.At((int)side.X, (int)side.Y), background, 24), $"the garden theme is not behind the main window: {main.At((int)side.X, (int)side.Y)} for {background}");
+        var got = main.At((int)buttonAt.X, (int)buttonAt.Y);
+        Assert.True(Close(got, buttonFace, 16), $"the level button: expected {buttonFace}, the window shows {got}");
+        var txtLevel = mainView.FindDeep("txtLevel")!;
+        Assert.True(Inked(main, txtLevel, EngineColor.White) > 0.03, "the level button's text is not drawn");
+        var coin = mainView.FindDeep("coin")!.Find("icon")!;
+        var coinSprite = coin.Get<Nevarok.Engine.UI.Image>()!.Sprite!;
+        var coinAt = OnScreen(coin, new(0.5f, 0.5f));
+        var coinFace = atlases.At(coinSprite, coinSprite.Size.X / 2, coinSprite.Size.Y / 2);
+        var coinGot = main.At((int)coinAt.X, (int)coinAt.Y);
+        Assert.True(Close(coinGot, coinFace, 40), $"the coin counter at ({coinAt.X:F0}, {coinAt.Y:F0}): expected {coinFace}, the window shows {coinGot}");
     }
 
     static bool Close(EngineColor a, EngineColor b, int tolerance)

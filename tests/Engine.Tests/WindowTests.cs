@@ -308,3 +308,45 @@ public class ViewComponentTests
         Assert.Contains("Windows/Nope", e.Message);
     }
 }
+
+public class ViewExtensionTests
+{
+    private sealed class Spinner : Component
+    {
+        public float Speed;
+        public Node? Target;
+    }
+
+    [Fact]
+    public void A_registered_component_key_is_checked_added_after_the_children_and_every_built_tree_is_announced()
+    {
+        ViewFile.RegisterComponent("testSpin", ["speed", "target"], (node, d) =>
+        {
+            var s = node.Add<Spinner>();
+            s.Speed = (float)d["speed"].OptDouble(0);
+            if (s.Speed < 0) throw new FormatException("speed must not be negative");
+            s.Target = node.FindDeep(d["target"].OptString());
+        });
+        using var assets = new TempAssets()
+            .Write("Windows/Spin.json", """
+                { "styles": { "slow": { "testSpin": { "speed": 10, "target": "arm" } } },
+                  "children": [ { "name": "hub", "style": "slow", "children": [ { "name": "arm" } ] } ] }
+                """)
+            .Write("Windows/BadKey.json", """{ "children": [ { "name": "hub", "testSpin": { "sped": 1 } } ] }""")
+            .Write("Windows/BadValue.json", """{ "children": [ { "name": "hub", "testSpin": { "speed": -1 } } ] }""");
+        using var h = new HeadlessHost(assets.Root);
+        using var log = new LogCapture();
+        var built = new List<string>();
+        h.Host.Views.Instantiated += root => built.Add(root.Name);
+
+        var hub = h.Host.Views.Instantiate("Windows/Spin")!.FindDeep("hub")!;
+        Assert.Equal(10, hub.Get<Spinner>()!.Speed);
+        Assert.Equal("arm", hub.Get<Spinner>()!.Target!.Name);
+        Assert.Null(h.Host.Views.Instantiate("Windows/BadKey"));
+        Assert.Null(h.Host.Views.Instantiate("Windows/BadValue"));
+        Assert.Contains(log.Errors, e => e.Contains("unknown key \"sped\" in \"testSpin\"") && e.Contains("BadKey"));
+        Assert.Contains(log.Errors, e => e.Contains("speed must not be negative") && e.Contains("BadValue/hub"));
+        Assert.Equal(["Spin"], built);
+        Assert.Throws<ArgumentException>(() => ViewFile.RegisterComponent("image", [], (_, _) => { }));
+    }
+}

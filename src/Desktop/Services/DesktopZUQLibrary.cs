@@ -10,8 +10,9 @@ namespace Nevarok.Desktop.Services;
 /// The desktop's stand-in for the platform's service library. It answers what the desktop
 /// can answer for real: start-up with the shipped native settings file, settings look-ups,
 /// the channel name, analytics (one JSON line per event in the data folder), vibration and
-/// notifications (logged; the desktop has neither), and exit (closes the window). The
-/// store, adverts, sign-in and cloud files answer as a service that cannot be reached.
+/// notifications (logged; the desktop has neither), exit (closes the window) and the system's
+/// network settings. Adverts are simulated on screen (<see cref="AdSimulation"/>). The store,
+/// sign-in and cloud files answer as a service that cannot be reached.
 /// </summary>
 public sealed class DesktopZUQLibrary : OfflineZUQLibrary
 {
@@ -26,7 +27,8 @@ public sealed class DesktopZUQLibrary : OfflineZUQLibrary
     private readonly string analyticsPath;
 
     /// <param name="nativeSettingsText">The shipped native settings file (a JSON object).</param>
-    public DesktopZUQLibrary(Host host, string dataFolder, string? nativeSettingsText)
+    /// <param name="networkReachable">Whether a network can be reached; the system's answer when null.</param>
+    public DesktopZUQLibrary(Host host, string dataFolder, string? nativeSettingsText, Func<bool>? networkReachable = null)
     {
         this.host = host;
         analyticsPath = Path.Combine(dataFolder, AnalyticsFileName);
@@ -34,7 +36,20 @@ public sealed class DesktopZUQLibrary : OfflineZUQLibrary
         if (settings == null)
             Client.LogError("[Desktop] The native settings file is missing or no JSON object; no native settings");
         nativeSettings = settings ?? new JObject();
+        NetworkReachable = networkReachable ?? Client.SystemNetworkReachable;
+        Ads = new AdSimulation(host, Path.Combine(dataFolder, AdSimulationSettings.FileName), () => NetworkReachable(), Answer,
+            name => Bridge?.OnEvent(name, ""))
+        {
+            BannerHeight = SettingFloat("BannerAdHeight", ModAd.DEFAULT_BANNER_AD_HEIGHT),
+            OverlayHeight = SettingFloat("FloatAdHeight", ModAd.DEFAULT_FLOAT_AD_HEIGHT),
+        };
     }
+
+    /// <summary>Whether a network can be reached (false with --offline).</summary>
+    public Func<bool> NetworkReachable { get; }
+
+    /// <summary>The stand-in adverts.</summary>
+    public AdSimulation Ads { get; }
 
     public override void Init(int id) => Answer(id, new JObject { ["Config"] = nativeSettings.Copy() }.ToString());
 
@@ -82,7 +97,59 @@ public sealed class DesktopZUQLibrary : OfflineZUQLibrary
 
     public override string GetChannelName() => ChannelName;
 
-    public override string GetConfig(string key) => nativeSettings[key].OptString("") ?? "";
+    /// <summary>The native settings; "IsShowBannerAd" says whether the stand-in banner shows.</summary>
+    public override string GetConfig(string key) => key == "IsShowBannerAd"
+        ? Ads.IsShowing(SimulatedAd.Banner) ? "1" : "0"
+        : nativeSettings[key].OptString("") ?? "";
+
+    public override void OpenWifiSetting()
+    {
+        var opened = NetworkSettings.Open();
+        Log(opened != null ? "openWifiSetting: " + opened : "openWifiSetting: no network settings program was found");
+    }
+
+    // ----- adverts -----
+
+    public override void UpdateAdsConfig(string json)
+    {
+        var removed = JObject.OptParse(json, null)?["IsRemoveAds"].OptBool(false) ?? false;
+        Log("updateAdsConfig " + json);
+        if (removed)
+            Ads.HideAllButFullScreen();
+    }
+
+    public override bool IsVideoAdsReady(string placement) => Ads.IsReady(SimulatedAd.Video);
+
+    public override bool IsInterAdsReady(string placement) => Ads.IsReady(SimulatedAd.Inter);
+
+    public override void ShowVideoAds(string placement, int startId, int finishId, int clickId) =>
+        Ads.Show(SimulatedAd.Video, placement, null, startId, finishId, clickId);
+
+    public override void ShowInterAds(string placement, int startId, int finishId, int clickId) =>
+        Ads.Show(SimulatedAd.Inter, placement, null, startId, finishId, clickId);
+
+    public override void ShowBannerAds(string placement, int startId, int finishId, int clickId) =>
+        Ads.Show(SimulatedAd.Banner, placement, null, startId, finishId, clickId);
+
+    public override void ShowNativeAds(string placement, string rect, int startId, int finishId, int clickId) =>
+        Ads.Show(SimulatedAd.Native, placement, rect, startId, finishId, clickId);
+
+    public override void ShowFloatAds(string placement, string rect, int startId, int finishId, int clickId) =>
+        Ads.Show(SimulatedAd.Float, placement, rect, startId, finishId, clickId);
+
+    public override void ShowBoxAds(string placement, string rect, int startId, int finishId, int clickId) =>
+        Ads.Show(SimulatedAd.Box, placement, rect, startId, finishId, clickId);
+
+    public override void HideBannerAds() => Ads.Hide(SimulatedAd.Banner);
+
+    public override void HideNativeAds() => Ads.Hide(SimulatedAd.Native);
+
+    public override void HideFloatAds() => Ads.Hide(SimulatedAd.Float);
+
+    public override void HideBoxAds() => Ads.Hide(SimulatedAd.Box);
+
+    private float SettingFloat(string key, float fallback) =>
+        float.TryParse(nativeSettings[key].OptString(""), NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
 
     protected override void Log(string text) => Client.Log("[Desktop] " + text);
 }

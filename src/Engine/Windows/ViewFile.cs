@@ -37,6 +37,26 @@ public static class ViewFile
             "scale", "startColor", "endColor", "color", "spin", "realTime", "max"],
     };
 
+    private sealed record Extension(HashSet<string> Keys, Action<Node, JObject> Add);
+
+    private static readonly Dictionary<string, Extension> Extensions = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Lets view files use a component of the game's own under <paramref name="key"/> (an object with the given
+    /// keys). <paramref name="add"/> puts it on the node once the node's children are built, so it may look them
+    /// up; a <see cref="FormatException"/> from it is reported with the file and the node.
+    /// </summary>
+    public static void RegisterComponent(string key, IEnumerable<string> keys, Action<Node, JObject> add)
+    {
+        if (NodeKeys.Contains(key)) throw new ArgumentException($"\"{key}\" is a built-in key of view files.", nameof(key));
+        lock (Extensions) Extensions[key] = new Extension(keys.ToHashSet(StringComparer.Ordinal), add);
+    }
+
+    private static Extension? ExtensionOf(string key)
+    {
+        lock (Extensions) return Extensions.GetValueOrDefault(key);
+    }
+
     /// <summary>Reads a view file and resolves its styles and includes into one checked tree.</summary>
     public static JObject Resolve(Assets assets, string path) => Resolve(assets, path, new Stack<string>());
 
@@ -66,7 +86,7 @@ public static class ViewFile
     private static JObject ResolveNode(Assets assets, JObject node, JObject styles, string file, string where, Stack<string> including)
     {
         foreach (var m in node)
-            if (!NodeKeys.Contains(m.Name!)) throw Error(file, where, $"unknown key \"{m.Name}\"");
+            if (!NodeKeys.Contains(m.Name!) && ExtensionOf(m.Name!) is null) throw Error(file, where, $"unknown key \"{m.Name}\"");
 
         // Styles first, then the node's own keys over them.
         var style = node["style"];
@@ -91,6 +111,13 @@ public static class ViewFile
             var obj = c.OptObject(null) ?? throw Error(file, where, $"\"{key}\" must be an object");
             foreach (var m in obj)
                 if (!allowed.Contains(m.Name!)) throw Error(file, where, $"unknown key \"{m.Name}\" in \"{key}\"");
+        }
+        foreach (var m in node)
+        {
+            if (NodeKeys.Contains(m.Name!) || ExtensionOf(m.Name!) is not { } extension) continue;
+            var obj = m.OptObject(null) ?? throw Error(file, where, $"\"{m.Name}\" must be an object");
+            foreach (var k in obj)
+                if (!extension.Keys.Contains(k.Name!)) throw Error(file, where, $"unknown key \"{k.Name}\" in \"{m.Name}\"");
         }
         if (new[] { "image", "shape", "text", "particles" }.Count(k => node[k].IsValid) > 1)
             throw Error(file, where, "a node can have only one of image, shape, text and particles (put the others on child nodes)");
@@ -176,6 +203,9 @@ public static class ViewFile
                 i++;
             }
             LinkWidgets(node, d, file, where);
+            foreach (var m in d)
+                if (!m.Name!.StartsWith("__", StringComparison.Ordinal) && !NodeKeys.Contains(m.Name) && ExtensionOf(m.Name) is { } extension)
+                    extension.Add(node, (JObject)m);
             node.Active = d["active"].OptBool(true);
             return node;
         }

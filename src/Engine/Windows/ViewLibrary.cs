@@ -15,6 +15,10 @@ public sealed class ViewLibrary
 
     internal ViewLibrary(Host host) => _host = host;
 
+    /// <summary>Raised with the root of every node tree <see cref="Instantiate"/> builds, before it is bound
+    /// or placed: the game adds behaviour its views share (button sounds, say).</summary>
+    public event Action<Node>? Instantiated;
+
     /// <summary>Registers a view built by code under a resource path (it wins over a file).</summary>
     public void Register(string path, Func<Node> build) => _builders[path] = build;
 
@@ -35,10 +39,16 @@ public sealed class ViewLibrary
     /// <summary>A new node tree of the view; null (logged) when there is no such view.</summary>
     public Node? Instantiate(string path)
     {
-        if (_builders.TryGetValue(path, out var build)) return build();
-        if (!Preload(path)) return null;
-        try { return ViewFile.Build(_files[path]!, path); }
-        catch (ViewFileException e) { Log.Error(e.Message); return null; }
+        Node? root;
+        if (_builders.TryGetValue(path, out var build)) root = build();
+        else if (!Preload(path)) return null;
+        else
+        {
+            try { root = ViewFile.Build(_files[path]!, path); }
+            catch (ViewFileException e) { Log.Error(e.Message); return null; }
+        }
+        Instantiated?.Invoke(root);
+        return root;
     }
 
     /// <summary>Builds a view object's nodes under <paramref name="parent"/>, binds them and runs OnCreate.</summary>

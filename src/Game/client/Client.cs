@@ -67,15 +67,18 @@ public sealed class Client : IDisposable
         Library = options.Library;
         DataFolder = Path.GetFullPath(options.DataFolder);
         httpHandler = options.HttpHandler;
+        IsNetworkReachable = options.NetworkReachable ?? SystemNetworkReachable;
 
         host.VSync = false;
         host.TargetFrameRate = 60;
         host.KeepScreenOn = true;
         Windows = new WindowManager<WindowEnum>(host);
+        Screens = new ScreenNavigator<ScreenViewEnum>(host);
 
         if (Inst != null)
             return;
         Inst = this;
+        GameWindows.Install(this);
         Inited = false;
         ownsEnvironment = true;
 
@@ -96,7 +99,13 @@ public sealed class Client : IDisposable
     /// <summary>The window framework over the game's window ids; the window layer registers every window here.</summary>
     public WindowManager<WindowEnum> Windows { get; }
 
+    /// <summary>The three screens (main, game, relaxing corner); <see cref="Start"/> enters the main one.</summary>
+    public ScreenNavigator<ScreenViewEnum> Screens { get; }
+
     public IZUQLibrary Library { get; }
+
+    /// <summary>Whether any network can be reached now (the platform's reachability).</summary>
+    public Func<bool> IsNetworkReachable { get; set; }
 
     /// <summary>The player's private data folder (absolute).</summary>
     public string DataFolder { get; }
@@ -171,6 +180,12 @@ public sealed class Client : IDisposable
     }
 
     // ----- start-up -----
+
+    /// <summary>
+    /// Starts the game: enters the main screen, whose first entry runs the whole launch through the start
+    /// window and ends on the main window.
+    /// </summary>
+    public void Start() => Screens.Navigate(ScreenViewEnum.Main);
 
     /// <summary>
     /// Starts the launch once the host runs: PreLoad at once, then InitStart 0.5 s of real
@@ -454,6 +469,19 @@ public sealed class Client : IDisposable
     {
         if (IsInited)
             SaveAllInfo();
+    }
+
+    /// <summary>The operating system's answer: some interface other than loopback is up.</summary>
+    public static bool SystemNetworkReachable()
+    {
+        try
+        {
+            return global::System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (global::System.Net.NetworkInformation.NetworkInformationException)
+        {
+            return false;
+        }
     }
 
     private static (string Key, string IV) ReadKeyAsset(Host host)

@@ -14,4 +14,7 @@ public sealed class ClientOptions
 
     /// <summary>Whether log lines also go to the console (they always go to the log file).</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Whether any network can be reached; the operating system's answer when null.</summary>
+    public Func<bool>? NetworkReachable { get; init; }
 }

@@ -1,7 +1,7 @@
 namespace Nevarok.GameClient;
 
 /// <summary>
-/// The few screen services the client core needs: the wait dialog and the short tip. The
+/// The few screen services the client core needs: the wait dialog, the short tip and the opening of a link outside the game. The
 /// window layer installs the real ones; until then they log, and a delayed hide still
 /// calls its done-callback on real time.
 /// </summary>
@@ -16,6 +16,9 @@ public static class ClientUI
 
     public static Action<string> ShowTip { get; set; } = text => Client.Log("[Tip] " + text);
 
+    /// <summary>Opens a link outside the game (the support mail); the system's opener by default.</summary>
+    public static Action<string> OpenURL { get; set; } = uri => SystemOpener.Open(uri);
+
     /// <summary>Puts every service back to its logging default.</summary>
     public static void Reset()
     {
@@ -23,6 +26,7 @@ public static class ClientUI
         SetWaitInfo = text => Client.Log("[Wait] " + text);
         HideWait = DefaultHideWait;
         ShowTip = text => Client.Log("[Tip] " + text);
+        OpenURL = uri => SystemOpener.Open(uri);
     }
 
     private static void DefaultHideWait(float delay, Action? onDone)

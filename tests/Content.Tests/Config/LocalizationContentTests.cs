@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Nevarok.Content.Config;
 using Nevarok.GameClient;
+using Nevarok.Plugin.Json;
 
 namespace Nevarok.Content.Tests.Config;
 
@@ -45,5 +46,31 @@ public sealed partial class LocalizationContentTests
             }
         }
         Assert.True(missing.Count == 0, "Texts without a row in content/config/LocalizationData.json:\n" + string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void Every_label_a_view_file_translates_has_a_row()
+    {
+        var keys = Rows.Select(r => r.EN).ToHashSet();
+        var missing = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(ContentFolder.RepoRoot, "assets"), "*.json", SearchOption.AllDirectories))
+        {
+            if (JToken.OptParse(File.ReadAllText(file), null) is not JObject root) continue;
+            var pending = new Stack<JToken>([root]);
+            while (pending.Count > 0)
+            {
+                var node = pending.Pop();
+                if (node is JObject obj)
+                {
+                    var text = obj["text"];
+                    if (text is JObject t && t["translate"].OptBool(false) && !keys.Contains(t["value"].OptString()))
+                        missing.Add($"{Path.GetRelativePath(ContentFolder.RepoRoot, file)}: \"{t["value"].OptString()}\"");
+                    foreach (var m in obj.Members) pending.Push(m.Value);
+                }
+                else if (node is JArray a)
+                    foreach (var item in a) pending.Push(item);
+            }
+        }
+        Assert.True(missing.Count == 0, "Translated labels without a row in content/config/LocalizationData.json:\n" + string.Join("\n", missing));
     }
 }

@@ -46,7 +46,7 @@ public sealed class DesktopZUQLibraryTests : IDisposable
     public void Start_up_answers_with_the_shipped_native_settings_and_settings_look_ups_read_them()
     {
         Assert.Equal("165", client.Config.NativeConfig["BannerAdHeight"].OptString());
-        Assert.Equal("1", client.ZUQ.GetConfig("IsShowBannerAd"));
+        Assert.Equal("0", client.ZUQ.GetConfig("IsShowBannerAd"));   // follows the stand-in banner: none yet
         Assert.Equal("450", client.ZUQ.GetConfig("FloatAdHeight"));
         Assert.Equal("", client.ZUQ.GetConfig("NoSuchKey"));
         Assert.Equal("Desktop", client.ZUQ.GetChannelName());
@@ -55,6 +55,8 @@ public sealed class DesktopZUQLibraryTests : IDisposable
     [Fact]
     public void Each_reported_event_is_one_json_line_in_the_analytics_log()
     {
+        // The start-up reports of the game itself are not what this looks at.
+        File.Delete(Path.Combine(folder, DesktopZUQLibrary.AnalyticsFileName));
         client.ZUQ.ReportEvent("level_start", new JObject { ["level"] = 3 });
         client.ZUQ.ReportEvent("game_open", null);
 
@@ -68,18 +70,16 @@ public sealed class DesktopZUQLibraryTests : IDisposable
     }
 
     [Fact]
-    public void Store_adverts_sign_in_and_cloud_answer_as_unreachable_and_exit_closes_the_window()
+    public void Store_sign_in_and_cloud_answer_as_unreachable_and_exit_closes_the_window()
     {
         var answers = new List<string>();
         void Record(string what, JObject? answer) => answers.Add(what + (answer == null ? " none" : " " + answer));
         client.ZUQ.Purchases("{\"Id\":\"coins_1\"}", a => Record("purchase", a));
         client.ZUQ.SignIn("Google", a => Record("sign-in", a));
         client.ZUQ.GetCloudFileUrl("AllModInfo", a => Record("cloud", a));
-        client.ZUQ.ShowVideoAds("GetCoin", a => Record("start", a), a => Record("finish", a), a => Record("click", a));
-        Assert.False(client.ZUQ.IsVideoAdsReady("GetCoin"));
         headless.Step();
 
-        Assert.Equal(["purchase none", "sign-in none", "cloud none", "start none", "finish none", "click none"], answers);
+        Assert.Equal(["purchase none", "sign-in none", "cloud none"], answers);
         Assert.Equal(0, client.ZUQ.PendingCallbackCount);
 
         client.ZUQ.Vibrator(15, -1);

@@ -72,7 +72,8 @@ public class ArchiveTests
         try
         {
             using var game = new TestGame(folder).Boot();
-            Assert.Equal(0, game.Client.AllModInfo.Count);
+            // Nothing was loaded: this is the first start.
+            Assert.Equal(1, game.Client.Analytics.AccLoginCount);
             Assert.Equal(1, game.Client.NormalLevel.UnlockMaxLevel);
         }
         finally

@@ -66,7 +66,7 @@ public class ClientLaunchTests
     public void With_no_archive_modules_start_empty_and_only_modules_with_state_are_written()
     {
         using var game = new TestGame().Boot();
-        Assert.Equal(0, game.Client.AllModInfo.Count);
+        Assert.Equal(1, game.Client.Analytics.AccLoginCount);
         Assert.Equal(1, game.Client.NormalLevel.UnlockMaxLevel);
         Assert.False(File.Exists(game.PrimaryPath));
 
@@ -74,7 +74,7 @@ public class ClientLaunchTests
 
         var saved = GameKey.ReadDocument(game.PrimaryPath);
         Assert.NotNull(saved);
-        Assert.Equal(["ModConfig", "ModLevel"], saved!.Select(m => m.Name));
+        Assert.Equal(["ModConfig", "ModAds", "ModSystem", "ModAnalytics", "ModPlayer", "ModBag", "ModLevel"], saved!.Select(m => m.Name));
     }
 
     [Fact]

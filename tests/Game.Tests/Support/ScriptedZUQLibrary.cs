@@ -28,6 +28,13 @@ public sealed class ScriptedZUQLibrary : IZUQLibrary
 
     public List<(string Event, string Json)> Reported { get; } = new();
 
+    /// <summary>What the readiness checks of adverts answer.</summary>
+    public bool VideoReady { get; set; }
+    public bool InterReady { get; set; }
+
+    /// <summary>Events the library raises through the bridge (name, content).</summary>
+    public void Raise(string name, string content = "") => Bridge!.OnEvent(name, content);
+
     /// <summary>The callback id of each function's latest call.</summary>
     public Dictionary<string, int> LastIds { get; } = new();
 
@@ -86,8 +93,8 @@ public sealed class ScriptedZUQLibrary : IZUQLibrary
     public string GetConfig(string key) => Config.GetValueOrDefault(key, "");
     public void OpenWifiSetting() => Call("OpenWifiSetting", ModZUQ.NoCallback);
     public void UpdateAdsConfig(string json) => Call("UpdateAdsConfig", ModZUQ.NoCallback, json);
-    public bool IsVideoAdsReady(string placement) => false;
-    public bool IsInterAdsReady(string placement) => false;
+    public bool IsVideoAdsReady(string placement) => VideoReady;
+    public bool IsInterAdsReady(string placement) => InterReady;
     public void ShowVideoAds(string placement, int startId, int finishId, int clickId) => Ad("ShowVideoAds", placement, startId, finishId, clickId);
     public void ShowInterAds(string placement, int startId, int finishId, int clickId) => Ad("ShowInterAds", placement, startId, finishId, clickId);
     public void ShowBannerAds(string placement, int startId, int finishId, int clickId) => Ad("ShowBannerAds", placement, startId, finishId, clickId);
@@ -102,8 +109,9 @@ public sealed class ScriptedZUQLibrary : IZUQLibrary
     private void Ad(string function, string placement, int startId, int finishId, int clickId, string? rect = null)
     {
         Calls.Add(string.Join(' ', new[] { function, placement, rect }.Where(s => s != null)));
-        foreach (var id in new[] { startId, finishId, clickId })
-            Respond(function, id, [placement]);
+        // An advert's three results may be scripted apart: "ShowVideoAds.Start", ".Finish", ".Click".
+        foreach (var (role, id) in new[] { ("Start", startId), ("Finish", finishId), ("Click", clickId) })
+            Respond(answers.ContainsKey(function + "." + role) ? function + "." + role : function, id, [placement]);
     }
 
     private void Call(string function, int id, params object?[] args)
