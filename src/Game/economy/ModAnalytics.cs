@@ -104,7 +104,15 @@ public class ModAnalytics : IModBase
                 return;
             name = id[(bar + 1)..];
         }
-        Client.Inst!.ZUQ.ReportEvent(name, parameters ?? new JObject());
+        try
+        {
+            Client.Inst!.ZUQ.ReportEvent(name, parameters ?? new JObject());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nothing in the game waits for a report; a failing service only costs the report.
+            Client.LogError($"[{ToName()}] The report \"{name}\" failed: {e.Message}");
+        }
     }
 
     /// <summary>Sends one user property.</summary>

@@ -64,16 +64,6 @@ public class ModPlayer : IModBase
 
     // ----- saved state -----
 
-    public override void InitData(Action? onDone)
-    {
-        // The adverts count games and spare new players through this profile.
-        var links = Client.Inst!.Ad.Links;
-        links.GetPlayGameCount = () => PlayGameCount;
-        links.ResetPlayGameCount = () => PlayGameCount = 0;
-        links.IsNewPlayer = () => IsNewPlayer;
-        base.InitData(onDone);
-    }
-
     public override void InitInfo(JObject info, Action? onDone)
     {
         var saved = info[ToName()].OptObject();

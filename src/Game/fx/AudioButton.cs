@@ -7,7 +7,7 @@ using Nevarok.Plugin.Json;
 namespace Nevarok.Audio;
 
 /// <summary>
-/// The sound of a button: on the first press (and again only after a release) the tap sound when the button
+/// The sound of a button (or a switch): on the first press (and again only after a release) the tap sound when the button
 /// is enabled, the decline sound when it is not, and a short buzz through the profile. Every button of every
 /// view gets one; a view file sets its own clips or turns the buzz off with
 /// <c>"sound": { "tap": "Audio/...", "decline": "Audio/...", "vibration": false }</c>.
@@ -43,7 +43,7 @@ public sealed class AudioButton : Component, IPointerDownHandler, IPointerUpHand
     public static void AddToButtons(Node root)
     {
         foreach (var node in root.Descendants().Prepend(root))
-            if (node.Has<Button>() && !node.Has<AudioButton>())
+            if ((node.Has<Button>() || node.Has<Toggle>()) && !node.Has<AudioButton>())
                 node.Add<AudioButton>();
     }
 
@@ -57,7 +57,7 @@ public sealed class AudioButton : Component, IPointerDownHandler, IPointerUpHand
             return;
         isPointerDown = true;
         button ??= Node.Get<Button>();
-        var enabled = button?.Interactable ?? true;
+        var enabled = button?.Interactable ?? Node.Get<Toggle>()?.Interactable ?? true;
         var clip = enabled
             ? (AudioTap.Length > 0 ? AudioTap : AudioClipPath.Button_Tap)
             : (AudioDecline.Length > 0 ? AudioDecline : AudioClipPath.Button_Decline);

@@ -409,6 +409,16 @@ public sealed class AdTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_advert_is_noted_for_the_start_window()
+    {
+        var seen = new List<object>();
+        game.Client.Event.AddEvent(EventEnum.SplashAdRefresh, (_, args) => seen.Add(args[0]));
+        Library.Raise(ConstDefine.AdSplashEvent);
+        Assert.True(Ad.IsShowSplashAd);
+        Assert.Equal([true], seen);
+    }
+
+    [Fact]
     public void The_banner_refresh_carries_whether_a_banner_shows()
     {
         var seen = new List<object>();
@@ -445,5 +455,21 @@ public sealed class AdTests : IDisposable
         game.Step(2);
         Assert.Equal(offered ? 1 : 0, opened);
         Assert.Equal(offered, marked);
+    }
+
+    [Fact]
+    public void A_window_part_moves_just_above_the_float_advert_only_while_float_adverts_are_on()
+    {
+        var part = new Node("content") { SizeDelta = new(800, 600), LocalPosition = new(40, 100) };
+        game.Headless.Host.UiRoot.Add(part);
+        Utility.AdjustYByFloatAd(part);
+        Assert.Equal(new System.Numerics.Vector2(40, 100), part.LocalPosition);
+
+        game.Client.Config.FloatAdEnable = true;
+        Utility.AdjustYByFloatAd(part);
+        Assert.Equal(new System.Numerics.Vector2(40, 450 + 300), part.LocalPosition);
+        Assert.Equal((new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0.5f, 0)), (part.AnchorMin, part.AnchorMax));
+        // Its bottom edge lies on the top of the float advert, 450 units above the bottom of the canvas.
+        Assert.Equal(-960 + 450, part.LocalToWorld(new System.Numerics.Vector2(part.Rect.X, part.Rect.Y)).Y, 1);
     }
 }

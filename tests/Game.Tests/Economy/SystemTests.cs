@@ -64,23 +64,29 @@ public class SystemTests
         }
     }
 
-    [Fact]
-    public void A_game_left_running_over_midnight_refreshes_within_two_seconds_and_once()
+    [Theory]
+    [InlineData("UTC", 2026, 3, 14)]
+    [InlineData("Europe/Berlin", 2026, 3, 28)] // summer time begins at 02:00 that night
+    [InlineData("America/Santiago", 2026, 9, 5)] // summer time begins at midnight: 00:00 becomes 01:00
+    public void A_game_left_running_over_midnight_refreshes_within_two_seconds_and_once(string zoneId, int year, int month, int day)
     {
-        var refreshes = new List<double>();
-        var beforeMidnight = new DateTimeOffset(2026, 3, 14, 23, 59, 50, TimeSpan.Zero);
-        using var game = BootAt(TestGame.NewDataFolder(), beforeMidnight, refreshes);
-        refreshes.Clear();
-        var midnight = Stamp(beforeMidnight.AddSeconds(10));
-        long? refreshedAt = null;
-        game.Client.Event.AddEvent(EventEnum.DailyRefresh, (_, _) => refreshedAt = Plugin.Util.Utility.Stamp_NowDateTime);
+        var zone = TimeZoneInfo.FindSystemTimeZoneById(zoneId);
+        var localBefore = new DateTime(year, month, day, 23, 59, 50, DateTimeKind.Unspecified);
+        var utcBefore = new DateTimeOffset(TimeZoneInfo.ConvertTimeToUtc(localBefore, zone), TimeSpan.Zero);
+        using var game = new TestGame();
+        game.Clock.SetLocalTimeZone(zone);
+        game.Clock.SetUtcNow(utcBefore);
+        game.Boot();
+        var refreshedAt = new List<DateTimeOffset>();
+        game.Client.Event.AddEvent(EventEnum.DailyRefresh, (_, _) => refreshedAt.Add(game.Clock.GetUtcNow()));
 
         game.Run(20);
 
-        Assert.Single(refreshes);
-        Assert.InRange(refreshedAt!.Value - midnight, 0, 3);
-        Assert.Equal(Stamp(new DateTimeOffset(2026, 3, 15, 23, 59, 59, TimeSpan.Zero)), game.Client.System.DailyGapTime);
-        Directory.Delete(game.DataFolder, true);
+        Assert.InRange((Assert.Single(refreshedAt) - utcBefore.AddSeconds(10)).TotalSeconds, 0, 3);
+        var nextDayEnd = localBefore.Date.AddDays(1).AddSeconds(86399);
+        game.Run(20);
+        Assert.Single(refreshedAt);
+        Assert.Equal(nextDayEnd, Plugin.Util.Utility.Stamp_StampToTime(game.Client.System.DailyGapTime));
     }
 
     [Fact]

@@ -11,29 +11,36 @@ namespace Nevarok.Game.Tests.Screens;
 public sealed class ComponentTests : IDisposable
 {
     private readonly TestGame game = ScreenGame.BootToMain();
-    private readonly List<bool> pauses = new();
 
-    public ComponentTests() => GameUIHooks.GamePause = pauses.Add;
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
+    /// <summary>Starts a numbered level and waits until its clock runs.</summary>
+    private NormalGameLogic StartLevel()
     {
-        GameUIHooks.GamePause = null;
-        game.Dispose();
+        game.Client.Game.StartGame(PlayType.Normal);
+        Normal.NormalPlay.WaitForFlyIn(game);
+        return Normal.NormalPlay.Logic;
     }
 
     [Fact]
-    public void A_dimmed_window_pauses_the_game_while_it_is_open()
+    public void A_dimmed_window_stops_the_level_clock_while_it_is_open()
     {
+        var logic = StartLevel();
+        var left = logic.LeftOverTime;
         game.Client.Windows.Open(WindowEnum.CommonTip, new Msg_Window_CommonTip { Info = "?" });
-        Assert.Equal([true], pauses);
+        Assert.False(logic.IsLevelStart);
         Assert.True(Component_AlphaBG.IsShown);
+        game.Run(2f);
+        Assert.Equal(left, logic.LeftOverTime, 0.05f);
         var tip = game.Client.Windows.Get(WindowEnum.CommonTip)!;
         Assert.Same(tip.Root, Component_AlphaBG.Inst!.Root.Parent);
         Assert.Equal(0, Component_AlphaBG.Inst.Root.SiblingIndex);
 
         game.Headless.Tap("BtnNo");
-        Assert.Equal([true, false], pauses);
+        Assert.True(logic.IsLevelStart);
         Assert.False(Component_AlphaBG.IsShown);
+        game.Run(1f);
+        Assert.True(logic.LeftOverTime < left - 0.5f);
     }
 
     [Fact]
@@ -104,8 +111,9 @@ public sealed class ComponentTests : IDisposable
         game.Run(0.25f);
         Assert.Equal(-1, done);
         done = 0;
+        var logic = StartLevel();
         Component_WaitTip.Show("Loading...", false, true);
-        Assert.Equal([true], pauses);
+        Assert.False(logic.IsLevelStart);
         Component_WaitTip.SetInfo("Almost");
         Assert.Contains("Almost", game.Headless.ShownTexts());
         game.Headless.Host.TimeScale = 0;
@@ -115,7 +123,7 @@ public sealed class ComponentTests : IDisposable
         game.Run(0.2f);
         Assert.False(Component_WaitTip.IsShown);
         Assert.Equal(1, done);
-        Assert.Equal([true, false], pauses);
+        Assert.True(logic.IsLevelStart);
     }
 
     [Fact]

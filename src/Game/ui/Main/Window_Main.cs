@@ -134,5 +134,8 @@ public sealed class Window_Main : GameWindow<Props_Window_Main>
             if (node.Find("selected") is { } mark)
                 mark.Active = id == selected;
         }
+        // The tiles of the game's name wear the chosen theme's frame, as the board's tiles do.
+        foreach (var tile in Find("tiles")!.Children)
+            tile.Get<Image>()?.SetSprite($"UI/theme_{selected}_block");
     }
 }
