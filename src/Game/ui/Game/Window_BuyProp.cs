@@ -49,6 +49,9 @@ public sealed class Window_BuyProp : GameWindow<Props_Window_BuyProp>
         Props.actCount = !IsGrid;
         var cost = Find("cost")!;
         cost.LocalPosition = cost.LocalPosition with { Y = Props.actCount ? -220 : -170 };
+        // Without the video offer the buy button stands alone in the middle.
+        var buy = Find("BtnBuy")!;
+        buy.LocalPosition = buy.LocalPosition with { X = Props.actBtnFree ? 190 : 0 };
         Refresh();
         if (!isOpen)
         {
