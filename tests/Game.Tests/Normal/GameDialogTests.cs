@@ -133,6 +133,9 @@ public class GameDialogTests
         Assert.False(client.Windows.IsOpen(WindowEnum.BuyProp));
         Assert.Equal(800, Amount(game, ItemEnum.Coin));
         Assert.Equal(before + 4, revoke.Amount);
+        Assert.True(client.Windows.IsOpen(WindowEnum.AwardShow));
+        Assert.Contains("x4", game.Headless.ShownTexts());
+        client.Windows.Close(WindowEnum.AwardShow);
 
         // Reopened, the count is back to one; the video gives one and costs nothing.
         game.Library.VideoReady = true;
