@@ -1,5 +1,6 @@
 using Nevarok.Content.Art;
 using Nevarok.Content.Config;
+using Nevarok.Content.Levels;
 
 namespace Nevarok.Content;
 
@@ -15,6 +16,10 @@ public static class Program
           config [--content DIR] [--out FILE] [--check]
                                       build assets/Data/Config.db from content/config; --check
                                       fails when the committed database is stale
+          levels [--count N] [--seed S] [--no-config] | levels --chart | levels --preview OUT.png L,L...
+                                      generate and validate the level catalogue into
+                                      content/config/generated (all cores; use -c Release),
+                                      write docs/levels (report, chart), rebuild Config.db
         """;
 
     public static int Main(string[] args)
@@ -39,6 +44,8 @@ public static class Program
         {
             case ConfigCommand.NAME:
                 return ConfigCommand.Run(args[1..]);
+            case LevelsCommand.NAME:
+                return LevelsCommand.Run(args[1..]);
             case "art":
                 if (args.Length >= 3 && args[1] == "--assets") assets = Path.GetFullPath(args[2]);
                 Console.WriteLine($"building art and sound into {assets}");

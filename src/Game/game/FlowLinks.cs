@@ -35,10 +35,6 @@ internal static class FlowLinks
     /// <summary>The endless mode's records for the pause window.</summary>
     public static string InfiniteBestText() => "";
 
-    /// <summary>What a purchase or a video gave, shown to the player.</summary>
-    public static void ShowAward(ItemEnum item, int count) =>
-        ClientUI.ShowTip(Plugin.Util.Utility.Kit_Local("Buy Success"));
-
     public static ActivityQuota? ActivityQuota => null;
 
     public static void AddActivityProgress(int amount) => Client.Log($"[ModGame] seasonal progress +{amount}");

@@ -23,9 +23,9 @@ public static class GameScene
     /// <summary>Width of a store slot.</summary>
     public const float STORE_SLOT = 124f;
     /// <summary>Height of the store tray's centre.</summary>
-    public const float STORE_Y = -560f;
-    /// <summary>Height of the prop buttons' centre.</summary>
-    public const float PROPS_Y = -790f;
+    public const float STORE_Y = -500f;
+    /// <summary>Height of the prop buttons' centre, clear of the banner advert along the bottom (165 units).</summary>
+    public const float PROPS_Y = -690f;
 
     static readonly Color Ink = Color.Parse("#4A3524");
 

@@ -32,7 +32,7 @@ public sealed class ConfigBuildTests
     [Fact]
     public void Generated_tables_follow_the_authored_rows()
     {
-        using var folder = new ContentFolder();
+        using var folder = new ContentFolder(withGenerated: false);
         var generated = Path.Combine(folder.Sources, ConfigSources.GENERATED_FOLDER);
         ConfigSourceWriter.WriteJson(Path.Combine(generated, "NormalFloorData.json"),
             [new NormalFloorData { Id = 3101, Floor = 1, BlockNum = 3, BlockPos = ["5,4", "5,5", "5,6"] }], "written by a tool");
@@ -47,7 +47,7 @@ public sealed class ConfigBuildTests
     [Fact]
     public void A_broken_build_leaves_the_previous_database_in_place()
     {
-        using var folder = new ContentFolder();
+        using var folder = new ContentFolder(withGenerated: false);
         folder.Build();
         var before = File.ReadAllBytes(folder.Database);
         folder.Edit("SpinData.csv", "1,\"[1,50]\",101,24,0", "1,\"[1,50\",101,24,0");
@@ -67,7 +67,7 @@ public sealed class ConfigBuildTests
     [InlineData("NormalFloorData.json", "[\n", "[\n {'Floor': 1},\n", "NormalFloorData.json, row 1", "no Id")]
     public void A_broken_source_names_its_file_and_row(string file, string from, string to, string where, string what)
     {
-        using var folder = new ContentFolder();
+        using var folder = new ContentFolder(withGenerated: false);
         folder.Edit(file, from, to);
         var e = Assert.Throws<ConfigBuildException>(folder.Build);
         Assert.Contains(where, e.Message);

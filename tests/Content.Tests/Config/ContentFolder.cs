@@ -5,11 +5,15 @@ namespace Nevarok.Content.Tests.Config;
 /// <summary>A scratch copy of the repository's config sources, to build or break.</summary>
 internal sealed class ContentFolder : IDisposable
 {
-    public ContentFolder()
+    /// <param name="withGenerated">copy the tool-generated tables too (the level catalogue);
+    /// without them a build is quick and holds only the authored rows</param>
+    public ContentFolder(bool withGenerated = true)
     {
         Root = Path.Combine(Path.GetTempPath(), $"config-sources-{Guid.NewGuid():N}");
         Sources = Path.Combine(Root, "config");
         Copy(Path.Combine(RepoRoot, ConfigPaths.SOURCE_FOLDER), Sources);
+        var generated = Path.Combine(Sources, ConfigSources.GENERATED_FOLDER);
+        if (!withGenerated && Directory.Exists(generated)) Directory.Delete(generated, recursive: true);
     }
 
     public static string RepoRoot { get; } = ConfigPaths.FindRoot(AppContext.BaseDirectory);

@@ -48,7 +48,7 @@ public sealed class ContentValidatorTests
     [InlineData("PVPEnemyData.csv", "1,6979209,17,2,57", "1,6979209,29,2,101", "PVPEnemyData Id 1, column Winning: not a percentage")]
     public void A_table_that_breaks_a_rule_is_refused_with_its_place(string file, string from, string to, string expected)
     {
-        using var folder = new ContentFolder();
+        using var folder = new ContentFolder(withGenerated: false);
         folder.Edit(file, from, to);
         var e = Assert.Throws<ConfigBuildException>(folder.Build);
         Assert.Contains(e.Problems, p => p.Contains(expected));
@@ -57,7 +57,7 @@ public sealed class ContentValidatorTests
     [Fact]
     public void Too_few_rivals_or_duel_boards_are_refused()
     {
-        using var folder = new ContentFolder();
+        using var folder = new ContentFolder(withGenerated: false);
         var rivals = File.ReadAllLines(folder.File("PVPEnemyData.csv"));
         File.WriteAllLines(folder.File("PVPEnemyData.csv"), rivals.Take(rivals.Length - 1));
         var levels = File.ReadAllLines(folder.File("NormalLevelData.csv"));

@@ -49,6 +49,9 @@ public sealed class Window_BuyProp : GameWindow<Props_Window_BuyProp>
         Props.actCount = !IsGrid;
         var cost = Find("cost")!;
         cost.LocalPosition = cost.LocalPosition with { Y = Props.actCount ? -220 : -170 };
+        // Without the video offer the buy button stands alone in the middle.
+        var buy = Find("BtnBuy")!;
+        buy.LocalPosition = buy.LocalPosition with { X = Props.actBtnFree ? 190 : 0 };
         Refresh();
         if (!isOpen)
         {
@@ -122,7 +125,8 @@ public sealed class Window_BuyProp : GameWindow<Props_Window_BuyProp>
         if (bought.ItemEnum == ItemEnum.Grid)
             Component_CommonTip.Show(Utility.Kit_Local(gridTip));
         else
-            FlowLinks.ShowAward(bought.ItemEnum, count);
+            client.Windows.Open(WindowEnum.AwardShow,
+                new Msg_Window_AwardShow { ItemInfos = [new RewardItemInfo(bought.ItemEnum, count)] });
     }
 
     private void BtnClose()

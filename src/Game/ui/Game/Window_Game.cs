@@ -57,6 +57,10 @@ public sealed class Window_Game : GameWindow<Props_Window_Game>
     /// <summary>Seconds of the theme panel's slide (real time).</summary>
     public const float THEME_SLIDE_TIME = 0.5f;
 
+    /// <summary>Names of the theme panel's entries: this prefix and the theme's number.</summary>
+    public const string THEME_ENTRY_PREFIX = "theme_";
+
+    private readonly List<(int Id, Node Node)> themeEntries = [];
     private int tempActivityCount;
     private Button? hookedCell;
     private bool isThemeOpen;
@@ -71,6 +75,41 @@ public sealed class Window_Game : GameWindow<Props_Window_Game>
         themeShown = themePanel.LocalPosition;
         themePanel.LocalPosition = themeShown + new Vector2(0, themePanel.Size.Y);
         themePanel.Active = false;
+        foreach (var node in themePanel.Descendants())
+        {
+            if (!node.Name.StartsWith(THEME_ENTRY_PREFIX, StringComparison.Ordinal)
+                || !int.TryParse(node.Name.AsSpan(THEME_ENTRY_PREFIX.Length), out var id))
+                continue;
+            themeEntries.Add((id, node));
+            node.Get<Button>()!.Clicked += () => SelectTheme(id);
+        }
+        Client.Inst?.Event.AddEvent(EventEnum.ThemeRefresh, OnThemeRefresh);
+        RefreshThemeEntries();
+    }
+
+    /// <summary>Makes <paramref name="id"/> the player's theme; the board, its tiles and every screen follow.</summary>
+    private static void SelectTheme(int id)
+    {
+        if (ModPlayer.SelectedTheme == id)
+            return;
+        ModPlayer.SelectedTheme = id;
+        Client.Inst?.Event.SendEvent(EventEnum.ThemeRefresh, id);
+    }
+
+    private void OnThemeRefresh(EventEnum e, object[] args)
+    {
+        RefreshThemeEntries();
+        // The board's own backdrop shows the theme too.
+        if (GameManager.Instance?.Node.Find("Background")?.Get<Image>() is { } background)
+            background.SetSprite($"Theme_{ModPlayer.SelectedTheme}/background");
+    }
+
+    private void RefreshThemeEntries()
+    {
+        int selected = ModPlayer.SelectedTheme;
+        foreach (var (id, node) in themeEntries)
+            if (node.Find("selected") is { } mark)
+                mark.Active = id == selected;
     }
 
     protected override void Open(object? message)
