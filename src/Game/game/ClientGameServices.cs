@@ -59,10 +59,10 @@ public class ClientGameServices : IGameServices
 
     public ModEvent? Events => Client.Event;
 
-    /// <summary>No seasonal event deals tiles until the activity module says one runs.</summary>
-    public virtual ActivityQuota? ActivityQuota => null;
+    /// <summary>The running seasonal event's allowance, from the game flow's link to the event.</summary>
+    public virtual ActivityQuota? ActivityQuota => FlowLinks.ActivityQuota;
 
-    public virtual void AddActivityProgress(int amount) => Client.Log($"[ModActivity] progress +{amount}");
+    public virtual void AddActivityProgress(int amount) => FlowLinks.AddActivityProgress(amount);
 
     public void OpenBuyProp(ItemEnum prop, PlayType playType) => Open(WindowEnum.BuyProp, (prop, playType));
 
@@ -70,7 +70,8 @@ public class ClientGameServices : IGameServices
 
     public void OpenGuide(int guideType) => Open(WindowEnum.Guide, guideType);
 
-    public void ShowTileGuide() => Open(WindowEnum.Guide, 0);
+    /// <summary>The daily board's tile guide is a view of its own, not a type of the guide window.</summary>
+    public void ShowTileGuide() => FlowLinks.ShowTileGuide();
 
     public void SendGameWindow(string message)
     {
