@@ -59,10 +59,10 @@ public class ClientGameServices : IGameServices
 
     public ModEvent? Events => Client.Event;
 
-    /// <summary>The running seasonal event's allowance, from the game flow's link to the event.</summary>
-    public virtual ActivityQuota? ActivityQuota => FlowLinks.ActivityQuota;
+    /// <summary>No seasonal event deals tiles until the activity module says one runs.</summary>
+    public virtual ActivityQuota? ActivityQuota => null;
 
-    public virtual void AddActivityProgress(int amount) => FlowLinks.AddActivityProgress(amount);
+    public virtual void AddActivityProgress(int amount) => Client.Log($"[ModActivity] progress +{amount}");
 
     public void OpenBuyProp(ItemEnum prop, PlayType playType) => Open(WindowEnum.BuyProp, (prop, playType));
 
@@ -70,8 +70,17 @@ public class ClientGameServices : IGameServices
 
     public void OpenGuide(int guideType) => Open(WindowEnum.Guide, guideType);
 
-    /// <summary>The daily board's tile guide is a view of its own, not a type of the guide window.</summary>
-    public void ShowTileGuide() => FlowLinks.ShowTileGuide();
+    /// <summary>Shows the daily board's tile guide (set by the game screen, which owns it); it is
+    /// a view of the board, not a type of the guide window. Without one, the request is logged.</summary>
+    public Action? TileGuideShower { get; set; }
+
+    public void ShowTileGuide()
+    {
+        if (TileGuideShower is { } show)
+            show();
+        else
+            Client.Log("[GameManager] the daily tile guide");
+    }
 
     public void SendGameWindow(string message)
     {

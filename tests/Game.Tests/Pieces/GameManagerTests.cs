@@ -184,9 +184,11 @@ public class GameManagerTests
     public void The_client_shows_the_daily_tile_guide_without_opening_the_guide_window()
     {
         var opened = new List<WindowEnum>();
-        var services = new ClientGameServices { WindowOpener = (id, _) => opened.Add(id) };
+        int shown = 0;
+        var services = new ClientGameServices { WindowOpener = (id, _) => opened.Add(id), TileGuideShower = () => shown++ };
         services.ShowTileGuide();
         Assert.Empty(opened);
+        Assert.Equal(1, shown);
         services.OpenGuide(2);
         Assert.Equal([WindowEnum.Guide], opened);
     }
