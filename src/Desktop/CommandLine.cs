@@ -26,6 +26,9 @@ public sealed record DesktopOptions
     /// <summary>Show a board of the game's own (stacked floors, store, props) instead of the start screen.</summary>
     public bool BoardDemo { get; init; }
 
+    /// <summary>With the board demo: show this numbered level of the catalogue.</summary>
+    public int? DemoLevel { get; init; }
+
     /// <summary>The game believes no network can be reached.</summary>
     public bool Offline { get; init; }
 
@@ -65,6 +68,7 @@ public static class CommandLine
           --shots DIR          F12 saves a PNG picture of the window to DIR
                                (shot-001.png, shot-002.png ...)
           --board-demo         show a board to play on its own (props in a bag of its own)
+          --level N            with --board-demo: the board of numbered level N
           --offline            play as if no network could be reached
           --show-ad KIND       request a stand-in advert once the game has started
                                (video, inter, banner, float or native)
@@ -112,6 +116,9 @@ public static class CommandLine
                         throw new CommandLineException($"{name} takes no value.");
                     options = options with { BoardDemo = true };
                     break;
+                case "--level":
+                    options = options with { DemoLevel = ParseLevel(Value()) };
+                    break;
                 case "--offline":
                     if (inline != null)
                         throw new CommandLineException($"{name} takes no value.");
@@ -145,6 +152,8 @@ public static class CommandLine
                         : $"Unexpected argument '{arg}'.");
             }
         }
+        if (options.DemoLevel != null && !options.BoardDemo)
+            throw new CommandLineException("--level only applies together with --board-demo.");
         if (afterGiven && options.ScreenshotPath == null)
             throw new CommandLineException("--after only applies together with --screenshot.");
         return options;
@@ -166,6 +175,13 @@ public static class CommandLine
             || !double.IsFinite(seconds) || seconds < 0 || seconds > 3600)
             throw new CommandLineException($"--after needs a number of seconds from 0 to 3600, not '{text}'.");
         return seconds;
+    }
+
+    static int ParseLevel(string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+            throw new CommandLineException($"--level needs a level number from 1, not '{text}'.");
+        return level;
     }
 
     static int ParseSeed(string text)

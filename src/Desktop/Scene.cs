@@ -1,5 +1,6 @@
 using Nevarok.Engine;
 using Nevarok.Game;
+using Nevarok.GameClient;
 
 namespace Nevarok.Desktop;
 
@@ -12,7 +13,18 @@ static class Scene
     {
         if (!options.BoardDemo)
             return false;
-        BoardDemo.Load(host, options.Seed ?? Environment.TickCount);
+        int seed = options.Seed ?? Environment.TickCount;
+        if (options.DemoLevel is { } level)
+        {
+            var tables = ConfigTables.Open(host.Assets.FindFile(ConfigTables.DATABASE_PATH, [""])
+                ?? throw new FileNotFoundException($"The configuration database \"{ConfigTables.DATABASE_PATH}\" is missing from the assets."));
+            var (floors, kinds) = BoardDemo.CatalogueLevel(tables, level);
+            BoardDemo.Load(host, seed, floors, kinds);
+        }
+        else
+        {
+            BoardDemo.Load(host, seed);
+        }
         return true;
     }
 }

@@ -19,8 +19,9 @@ public class CommandLineTests
     public void EveryOptionIsRead()
     {
         var o = CommandLine.Parse(["--data-dir", "/tmp/x", "--screenshot", "shot.png", "--after", "1.5",
-            "--lang", "zh_TW", "--seed", "-42", "--shots", "/tmp/shots"]);
+            "--lang", "zh_TW", "--seed", "-42", "--shots", "/tmp/shots", "--board-demo", "--level", "321"]);
         Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal((true, 321), (o.BoardDemo, o.DemoLevel));
         Assert.Equal("/tmp/shots", o.ShotsDir);
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.Equal(1.5, o.ScreenshotAfter);
@@ -57,6 +58,9 @@ public class CommandLineTests
     [InlineData("--lang needs a language code", "--lang", "klingon-xx-42")]
     [InlineData("--lang needs a value", "--lang=")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--level only applies together with --board-demo", "--level", "5")]
+    [InlineData("--level needs a level number from 1", "--board-demo", "--level", "0")]
+    [InlineData("--level needs a level number from 1", "--board-demo", "--level", "x")]
     public void BadArgumentsSayWhatIsWrong(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -114,7 +114,8 @@ public class ModZUQ : IModBase, IZUQBridge
 
     public void CheckSubscription(string json, Action<JObject?> onDone) => Library.CheckSubscription(json, AddCallback(onDone));
 
-    public void QueryPurchases(string type, Action<JObject?> onDone) =>
+    /// <summary>Asks the store for owned products of a kind (the purchase kind as a number).</summary>
+    public void QueryPurchases(int type, Action<JObject?> onDone) =>
         Library.QueryPurchases(new JObject { ["type"] = type }.ToString(), AddCallback(onDone));
 
     public void UpdatePrice(string json) => Library.UpdatePrice(json);

@@ -13,7 +13,7 @@ namespace Nevarok.GameClient;
 public sealed class AdLinks
 {
     /// <summary>A purchase is being completed.</summary>
-    public Func<bool> IsConsuming { get; set; } = () => false;
+    public Func<bool> IsConsuming { get; set; } = () => Client.Inst?.IAP.IsConsuming ?? false;
 
     /// <summary>The player is still in the new-player period.</summary>
     public Func<bool> IsNewPlayer { get; set; } = () => Client.Inst?.Player.IsNewPlayer ?? false;
@@ -32,12 +32,20 @@ public sealed class AdLinks
     public Func<bool> IsTryGuide { get; set; } = () => Client.Inst?.Game.IsTryGuide ?? false;
 
     /// <summary>The ad-removal offer was shown today.</summary>
-    public Func<bool> HasRemoveAdDailyShow { get; set; } = () => false;
+    public Func<bool> HasRemoveAdDailyShow { get; set; } = () => Client.Inst?.Shop.HasRemoveAdDailyShow ?? false;
 
-    public Action SetRemoveAdDailyShow { get; set; } = () => { };
+    /// <summary>Remembers that the ad-removal offer was shown today.</summary>
+    public Action SetRemoveAdDailyShow { get; set; } = () =>
+    {
+        if (Client.Inst?.Shop is { } shop)
+        {
+            shop.HasRemoveAdDailyShow = true;
+            shop.SaveInfo(true);
+        }
+    };
 
     /// <summary>The shop can sell ad removal.</summary>
-    public Func<bool> HasRemoveAdItem { get; set; } = () => false;
+    public Func<bool> HasRemoveAdItem { get; set; } = () => Client.Inst?.Shop.HasRemoveAdItem ?? false;
 
     /// <summary>Sends an analytics event with its parameters.</summary>
     public Action<string, JObject> ReportEvent { get; set; } = (name, parameters) => Client.Inst?.Analytics.ReportEvent(name, parameters);

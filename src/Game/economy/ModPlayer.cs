@@ -29,6 +29,9 @@ public class ModPlayer : IModBase
     /// <summary>Seconds before a restore of purchases asks the store.</summary>
     public const float RESTORE_IAP_DELAY = 2f;
 
+    /// <summary>Where an ad-removal purchase comes from, for the store and the analytics.</summary>
+    public const string REMOVE_ADS_PATH = "RemoveAds";
+
     /// <summary>Shortest gap between two buzzes.</summary>
     public static readonly TimeSpan VibrationGap = TimeSpan.FromMilliseconds(100);
 
@@ -423,6 +426,52 @@ public class ModPlayer : IModBase
             HasShowFirstInterAd = true;
             SaveInfo(true);
         }
+    }
+
+    /// <summary>
+    /// Buys the ad-removal plan <paramref name="itemId"/> (a shop row) and shows what it gave; once bought,
+    /// adverts are off for good and <paramref name="onDone"/> runs. With adverts already removed, or no plan on
+    /// sale, a tip says so.
+    /// </summary>
+    public void RemoveAds(Action? onDone, int itemId, string fromPath)
+    {
+        var client = Client.Inst!;
+        var item = client.Shop.GetItem(itemId);
+        if (client.Ad.IsRemoveAd || item == null || !client.Shop.HasRemoveAdItem)
+        {
+            ClientUI.ShowTip(Utility.Kit_Local("Ad has been removed"));
+            return;
+        }
+        item.Get(success =>
+        {
+            if (!success)
+                return;
+            Client.Inst?.Ad.RemoveAd(false);
+            onDone?.Invoke();
+        }, REMOVE_ADS_PATH, fromPath, true);
+    }
+
+    /// <summary>
+    /// Asks the store for the purchases the player owns, two seconds from now, and grants them. With
+    /// <paramref name="isWaiting"/> (the restore button) the wait dialog shows meanwhile and a tip says when
+    /// there was nothing to restore; the launch asks quietly.
+    /// </summary>
+    public void RestoreIAP(bool isWaiting)
+    {
+        var client = Client.Inst!;
+        if (isWaiting)
+            ClientUI.ShowWait(Utility.Kit_Local("Loading") + "...");
+        client.Host.Scheduler.Delay(RESTORE_IAP_DELAY, () =>
+        {
+            Client.Inst?.IAP.QueryPurchases(IAPType.NonConsumable, restored =>
+            {
+                if (!isWaiting)
+                    return;
+                ClientUI.HideWait(0, null);
+                if (!restored)
+                    ClientUI.ShowTip(Utility.Kit_Local("Nothing to Restore"));
+            });
+        }, TimeMode.Real);
     }
 
     /// <summary>

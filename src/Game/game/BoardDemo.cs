@@ -1,4 +1,5 @@
 using Nevarok.Engine;
+using Nevarok.GameClient;
 
 namespace Nevarok.Game;
 
@@ -14,14 +15,16 @@ public static class BoardDemo
     /// <summary>Moves the demo makes by itself after the fly-in.</summary>
     public const int DEMO_MOVES = 4;
 
-    /// <summary>Registers the scene with the host's scenes and loads it.</summary>
-    public static GameManager Load(Host host, int seed)
+    /// <summary>Registers the scene with the host's scenes and loads it; with floors and a kind
+    /// count (a numbered level of the catalogue, see <see cref="CatalogueLevel"/>) it shows
+    /// those instead of the demo's own.</summary>
+    public static GameManager Load(Host host, int seed, IReadOnlyList<FloorData>? floors = null, int kinds = 10)
     {
         GameManager? manager = null;
         host.Scenes.Register(Name, () =>
         {
             var root = new Node(Name).Stretch();
-            manager = Start(root, new Random(seed));
+            manager = Start(root, new Random(seed), floors: floors, kinds: kinds);
             return root;
         });
         host.Scenes.Load(Name);
@@ -29,15 +32,30 @@ public static class BoardDemo
     }
 
     /// <summary>Builds the game scene under <paramref name="parent"/> and starts the demo board.</summary>
-    public static GameManager Start(Node parent, Random random, bool autoMoves = true)
+    public static GameManager Start(Node parent, Random random, bool autoMoves = true,
+        IReadOnlyList<FloorData>? floors = null, int kinds = 10)
     {
         var services = new LocalGameServices();
         var gm = GameScene.Build(parent, services);
-        gm.LogicFactory = _ => new FixedFloorsGameLogic(Floors(), 10, random);
+        var board = floors ?? Floors();
+        gm.LogicFactory = _ => new FixedFloorsGameLogic(board, kinds, random);
         gm.GameStart(PlayType.Normal);
         if (autoMoves && Host.Current is { } host)
             host.Scheduler.Start(AutoMoves(gm), gm.Node);
         return gm;
+    }
+
+    /// <summary>The floors (in the level's order) and kind count of numbered level <paramref name="level"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The catalogue has no such level.</exception>
+    public static (List<FloorData> Floors, int Kinds) CatalogueLevel(ConfigTables tables, int level)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        var row = tables.FromAll<NormalLevelData>().FirstOrDefault(l => l.Level == level)
+            ?? throw new ArgumentOutOfRangeException(nameof(level), $"the catalogue has no level {level}");
+        var floors = tables.FromAll<NormalFloorData>().ToDictionary(f => f.Id);
+        var list = ConfigText.ParseFloorIds(row.Floors)
+            .Select(id => new FloorData(id, floors[id].Floor, floors[id].BlockPos)).ToList();
+        return (list, row.BlockTypeNum);
     }
 
     /// <summary>The demo's floors: a 7 x 7 field without corners, and three smaller floors over it.</summary>

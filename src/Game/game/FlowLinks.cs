@@ -3,8 +3,10 @@ using Nevarok.Game;
 namespace Nevarok.GameClient;
 
 /// <summary>
-/// Where the game flow meets the screens, the board and the other modes. Each link goes to
-/// its module or view once that exists in the game; until then it logs what it would do.
+/// Where the numbered levels' flow and dialogs meet parts of the game still to come: the daily,
+/// endless and duel modes' bookkeeping, the relaxing corner's offer, the guide window and the
+/// seasonal event. Each link goes to its module or window once that is in the game; until then it
+/// logs what it would do, and the caller goes on.
 /// </summary>
 internal static class FlowLinks
 {
@@ -26,20 +28,10 @@ internal static class FlowLinks
 
     public static void OpenGuide(int guideType) => Client.Log($"[ModGame] guide {guideType}");
 
-    public static void ShowTileGuide() => Client.Log("[ModGame] the daily tile guide");
-
     public static bool IsActivityRunning => false;
 
     public static void CountAntiStressGap() => Client.Log("[ModAntiStress] one more step of the offer gap");
 
     /// <summary>The endless mode's records for the pause window.</summary>
     public static string InfiniteBestText() => "";
-
-    /// <summary>What a purchase or a video gave, shown to the player.</summary>
-    public static void ShowAward(ItemEnum item, int count) =>
-        ClientUI.ShowTip(Plugin.Util.Utility.Kit_Local("Buy Success"));
-
-    public static ActivityQuota? ActivityQuota => null;
-
-    public static void AddActivityProgress(int amount) => Client.Log($"[ModGame] seasonal progress +{amount}");
 }

@@ -84,6 +84,8 @@ public class ModGame : IModBase
             if (!client.Player.Praise(null))
                 Utility.Ads_ShowInter("RestartGame", true);
             Board.GameRestart();
+            // The extra cell is for one game: a restart has it only when taken again at the start.
+            Board.OnRefreshCellState();
         }
         else
         {

@@ -36,13 +36,14 @@ public sealed class ScreenView_Main : ScreenView
     protected override void Leave() => Client.Inst?.Windows.Close(WindowList);
 
     /// <summary>After the start window closed: the native side hears the game is up, the opening is reported,
-    /// then the main screen is entered for the first time.</summary>
+    /// then the main screen is entered for the first time and the store is asked quietly for purchases to restore.</summary>
     private static void OnStartDone()
     {
         var client = Client.Inst!;
         client.ZUQ.RunFunction("LoadEnd");
         LogEvent.Game_Open.Report();
         client.Player.CheckEnterMain(true);
+        client.Player.RestoreIAP(false);
     }
 }
 

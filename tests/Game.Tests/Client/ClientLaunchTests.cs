@@ -74,7 +74,7 @@ public class ClientLaunchTests
 
         var saved = GameKey.ReadDocument(game.PrimaryPath);
         Assert.NotNull(saved);
-        Assert.Equal(["ModConfig", "ModAds", "ModSystem", "ModAnalytics", "ModPlayer", "ModBag", "ModLevel"], saved!.Select(m => m.Name));
+        Assert.Equal(["ModConfig", "ModIAP", "ModAds", "ModSystem", "ModAnalytics", "ModPlayer", "ModBag", "ModLevel", "ModShop"], saved!.Select(m => m.Name));
     }
 
     [Fact]

@@ -96,6 +96,23 @@ public class GameDialogTests
     }
 
     [Fact]
+    public void A_free_extra_cell_after_a_video_counts_against_the_day_and_starts_the_level_with_eight_slots()
+    {
+        using var game = Launch();
+        var client = game.Client;
+        game.Library.VideoReady = true;
+        game.Library.Answer("ShowVideoAds.Start", "{}").Answer("ShowVideoAds.Finish", "{\"Status\":true}");
+        client.Windows.Open(WindowEnum.GameStart_Level, new Msg_Window_GameStart_Level(1));
+        Tap<Window_GameStart_Level>(game, "BtnCellFree");
+        NormalPlay.WaitForFlyIn(game);
+        Assert.Contains(game.Library.Calls, c => c == "ShowVideoAds GetGrid");
+        Assert.Equal(8, NormalPlay.Logic.maxStoreNum);
+        Assert.Equal(4, client.Player.RemainFreeCellCount);
+        game.Run(2f);
+        Assert.Equal(1, GameKey.ReadDocument(game.PrimaryPath)!["ModPlayer"]["FreeCellCount"].OptInt(0));
+    }
+
+    [Fact]
     public void The_extra_cell_bought_at_the_start_gives_eight_slots_and_too_few_coins_keep_the_window_open()
     {
         using var game = Launch();
@@ -133,6 +150,9 @@ public class GameDialogTests
         Assert.False(client.Windows.IsOpen(WindowEnum.BuyProp));
         Assert.Equal(800, Amount(game, ItemEnum.Coin));
         Assert.Equal(before + 4, revoke.Amount);
+        Assert.True(client.Windows.IsOpen(WindowEnum.AwardShow));
+        Assert.Contains("x4", game.Headless.ShownTexts());
+        client.Windows.Close(WindowEnum.AwardShow);
 
         // Reopened, the count is back to one; the video gives one and costs nothing.
         game.Library.VideoReady = true;

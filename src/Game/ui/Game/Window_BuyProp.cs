@@ -125,7 +125,8 @@ public sealed class Window_BuyProp : GameWindow<Props_Window_BuyProp>
         if (bought.ItemEnum == ItemEnum.Grid)
             Component_CommonTip.Show(Utility.Kit_Local(gridTip));
         else
-            FlowLinks.ShowAward(bought.ItemEnum, count);
+            client.Windows.Open(WindowEnum.AwardShow,
+                new Msg_Window_AwardShow { ItemInfos = [new RewardItemInfo(bought.ItemEnum, count)] });
     }
 
     private void BtnClose()

@@ -100,8 +100,7 @@ public sealed class Window_GamePause : GameWindow<Props_Window_GamePause>
         {
             if (!watched)
                 return;
-            client.Player.AddCoin(ConstDefine.FreeCoinCount, "GamePause", false);
-            client.Player.FreeCoinCDTime = ConstDefine.FreeCoinCD;
+            client.Player.ClaimFreeCoin("GamePause");
             RefreshCoinCD();
         });
     }

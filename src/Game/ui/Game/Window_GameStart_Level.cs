@@ -77,7 +77,7 @@ public sealed class Window_GameStart_Level : GameWindow<Props_Window_GameStart_L
         {
             if (!watched)
                 return;
-            Client.Inst!.Player.FreeCellCount += 1;
+            Client.Inst!.Player.TakeFreeCell();
             isGetCell = true;
             BtnStart();
         });

@@ -109,8 +109,7 @@ public sealed class Window_GameWin_Level : GameWindow<Props_Window_GameWin_Level
         {
             if (!watched)
                 return;
-            client.Player.AddCoin(ConstDefine.FreeCoinCount, "GameWin", false);
-            client.Player.FreeCoinCDTime = ConstDefine.FreeCoinCD;
+            client.Player.ClaimFreeCoin("GameWin");
             RefreshCoinCD();
         });
     }
