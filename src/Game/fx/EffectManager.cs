@@ -177,7 +177,5 @@ public sealed class EffectManager
     }
 
     /// <summary>Effects animate at the full frame rate while they play.</summary>
-    private static void RenderAtFullRate()
-    {
-    }
+    private static void RenderAtFullRate() => GameClient.Client.Inst?.System?.ResetDemandRendering(1, 5);
 }

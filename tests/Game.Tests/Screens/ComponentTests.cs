@@ -153,14 +153,29 @@ public sealed class ComponentTests : IDisposable
     }
 
     [Fact]
-    public void The_coin_counter_add_button_goes_to_the_free_coins_when_purchases_are_off()
+    public void The_coin_counter_add_button_goes_to_the_free_coins_unless_purchases_are_on_and_the_shop_is_there()
     {
         game.Client.Config.IAPEnable = false;
         game.Headless.Tap("coin/BtnAdd");
         Assert.True(game.Client.Windows.IsOpen(WindowEnum.GetCoin));
         game.Headless.Tap("BtnClose");
         game.Client.Config.IAPEnable = true;
+        // A shop that is not in the game yet would close as it opens and leave the button dead.
         game.Headless.Tap("coin/BtnAdd");
-        Assert.Equal(WindowEnum.Shop, game.Client.Windows.History[^1]);
+        Assert.True(game.Client.Windows.IsOpen(WindowEnum.GetCoin));
+        game.Headless.Tap("BtnClose");
+
+        game.Client.Windows.Register(WindowEnum.Shop, typeof(StandInShop), Window_Pending.ViewPath);
+        game.Headless.Tap("coin/BtnAdd");
+        Assert.True(game.Client.Windows.IsOpen(WindowEnum.Shop));
+        Assert.False(game.Client.Windows.IsOpen(WindowEnum.GetCoin));
+        Assert.Equal("TopCoin", game.Client.Windows.Get<StandInShop>()!.FromPath);
+    }
+
+    private sealed class StandInShop : Engine.Windows.Window
+    {
+        public string? FromPath;
+
+        protected override void Open(object? message) => FromPath = (message as Msg_Window_Shop)?.FromPath;
     }
 }

@@ -36,6 +36,7 @@ public static class LevelsCommand
         int count = DEFAULT_COUNT, seed = DEFAULT_SEED;
         bool chartOnly = false, config = true;
         string? preview = null;
+        bool previewDaily = false;
         int[] previewLevels = [];
         for (int i = 0; i < args.Length; i++)
         {
@@ -50,7 +51,8 @@ public static class LevelsCommand
                 case "--chart":
                     chartOnly = true;
                     break;
-                case "--preview" when i + 2 < args.Length:
+                case "--preview" or "--preview-daily" when i + 2 < args.Length:
+                    previewDaily = args[i] == "--preview-daily";
                     preview = args[++i];
                     previewLevels = args[++i].Split(',').Select(int.Parse).ToArray();
                     break;
@@ -59,7 +61,7 @@ public static class LevelsCommand
                     break;
                 default:
                     Console.Error.WriteLine($"levels: unknown argument \"{args[i]}\"");
-                    Console.Error.WriteLine("usage: levels [--count N] [--seed S] [--no-config] | levels --chart | levels --preview OUT.png LEVEL,LEVEL...");
+                    Console.Error.WriteLine("usage: levels [--count N] [--seed S] [--no-config] | levels --chart | levels --preview[-daily] OUT.png LEVEL,LEVEL...");
                     return 2;
             }
         }
@@ -67,7 +69,8 @@ public static class LevelsCommand
         string report = Path.Combine(root, REPORT), chart = Path.Combine(root, CHART), font = Path.Combine(root, FONT);
         if (preview != null)
         {
-            LevelPreview.Sheet(root, preview, previewLevels);
+            if (previewDaily) LevelPreview.DailySheet(root, preview, previewLevels);
+            else LevelPreview.Sheet(root, preview, previewLevels);
             Console.WriteLine($"levels: wrote {preview}");
             return 0;
         }

@@ -14,7 +14,7 @@ public sealed class Props_Component_Top_Coin
 /// The coin counter at the top of a screen: follows the player's coins while it shows. A drop is shown at
 /// once; a rise waits 1 s of real time, then flies up to 10 coins from the middle of the screen to the
 /// counter and counts up at 0.05 s a coin (0.5 s at most). Its add button leads to the shop while purchases
-/// are on, otherwise to the free coins.
+/// are on (and the shop is in the game), otherwise to the free coins.
 /// </summary>
 public sealed class Component_Top_Coin : ViewComponent<Props_Component_Top_Coin>
 {
@@ -83,7 +83,8 @@ public sealed class Component_Top_Coin : ViewComponent<Props_Component_Top_Coin>
         var client = Client.Inst;
         if (client == null)
             return;
-        if (client.Config.IAPEnable)
+        // Until the shop is in the game, the free coins are the only offer there is.
+        if (client.Config.IAPEnable && client.Windows.WindowTypeOf(WindowEnum.Shop) != typeof(Window_Pending))
             client.Windows.Open(WindowEnum.Shop, new Msg_Window_Shop(SHOP_FROM_PATH));
         else
             client.Windows.Open(WindowEnum.GetCoin);
