@@ -14,7 +14,7 @@ public sealed record DesktopOptions
     /// <summary>Seconds of running before the screenshot is taken.</summary>
     public double ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotAfter;
 
-    /// <summary>Folder that F12 writes numbered PNG pictures of the window to (shot-001.png ...); null: F12 does nothing.</summary>
+    /// <summary>Folder that F9 writes numbered PNG pictures of the window to (shot-001.png ...); null: F9 does nothing.</summary>
     public string? ShotsDir { get; init; }
 
     /// <summary>Language to use instead of the system's, as a culture name ("en", "zh-Hans", "pt-BR").</summary>
@@ -65,7 +65,7 @@ public static class CommandLine
           --seed N             seed the game's random source with the integer N
           --screenshot FILE    run, save a PNG picture of the window to FILE and exit
           --after SECONDS      with --screenshot: seconds to run first (default 2)
-          --shots DIR          F12 saves a PNG picture of the window to DIR
+          --shots DIR          F9 saves a PNG picture of the window to DIR
                                (shot-001.png, shot-002.png ...)
           --board-demo         show a board to play on its own (props in a bag of its own)
           --level N            with --board-demo: the board of numbered level N

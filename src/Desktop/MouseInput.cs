@@ -8,7 +8,7 @@ namespace Nevarok.Desktop;
 /// <summary>
 /// The mouse as the player's finger: the left button presses and releases at the cursor, moves
 /// drive hover (enter and exit), the wheel scrolls, all in canvas units through the letterbox.
-/// Escape is the back action, F12 asks for a picture. <see cref="Collect"/> runs after every poll of the window's
+/// Escape is the back action, F9 asks for a picture. <see cref="Collect"/> runs after every poll of the window's
 /// events, several times a frame; the engine queues what it is given for the next frame.
 /// </summary>
 sealed class MouseInput(Host host)
@@ -18,10 +18,11 @@ sealed class MouseInput(Host host)
 
     Vector2? last;
 
-    /// <summary>F12 was pressed since the last <see cref="TakeShotRequest"/>.</summary>
+    /// <summary>F9 was pressed since the last <see cref="TakeShotRequest"/>.</summary>
     bool shotRequested;
 
-    /// <summary>True once after each press of F12 (the desktop's picture key).</summary>
+    /// <summary>True once after each press of F9 (the desktop's picture key; raylib keeps F12 for a capture of its
+    /// own into the working folder).</summary>
     public bool TakeShotRequest()
     {
         bool requested = shotRequested;
@@ -51,7 +52,7 @@ sealed class MouseInput(Host host)
             input.WheelScrolled(position, wheel);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             input.BackPressed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (Raylib.IsKeyPressed(KeyboardKey.F9))
             shotRequested = true;
     }
 }

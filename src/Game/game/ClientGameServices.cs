@@ -70,7 +70,17 @@ public class ClientGameServices : IGameServices
 
     public void OpenGuide(int guideType) => Open(WindowEnum.Guide, guideType);
 
-    public void ShowTileGuide() => Open(WindowEnum.Guide, 0);
+    /// <summary>Shows the daily board's tile guide (set by the game screen, which owns it); it is
+    /// a view of the board, not a type of the guide window. Without one, the request is logged.</summary>
+    public Action? TileGuideShower { get; set; }
+
+    public void ShowTileGuide()
+    {
+        if (TileGuideShower is { } show)
+            show();
+        else
+            Client.Log("[GameManager] the daily tile guide");
+    }
 
     public void SendGameWindow(string message)
     {

@@ -350,4 +350,93 @@ public class PlayerTests
         client.Player.CheckEnterMain(false);
         Assert.Equal(type, client.Game.CurrentType);
     }
+
+    // ----- ad removal and restoring purchases -----
+
+    [Fact]
+    public void Removing_ads_buys_the_plan_switches_adverts_off_for_good_and_then_calls_back()
+    {
+        using var game = new TestGame().Boot();
+        var tips = CatchTips();
+        game.Library.Answer("Purchases", "{}").Answer("Consumable", "{}");
+        var done = 0;
+        var player = game.Client.Player;
+
+        player.RemoveAds(() => done++, 9999, "Main");
+        Assert.Equal(["Ad has been removed"], tips);   // no such plan on sale
+        Assert.DoesNotContain(game.Library.Calls, c => c.StartsWith("Purchases "));
+
+        player.RemoveAds(() => done++, ModShop.REMOVE_AD_MONTH_ID, "Main");
+        var product = game.Client.IAP[5002]!;
+        Assert.Equal((ModPlayer.REMOVE_ADS_PATH, "Main"), (product.LocalPath, product.FromPath));
+        game.Run(2.5f);
+        Assert.True(game.Client.Ad.IsRemoveAd);
+        Assert.True(game.Client.Ad.isRemoveAd);   // for good, not for this run only
+        Assert.True(game.Client.Windows.IsOpen(WindowEnum.AwardShow));
+        Assert.Equal(0, done);
+        game.Run(1);
+        game.Headless.Tap("BtnClaim");
+        game.Run(1);
+        Assert.Equal(1, done);
+
+        player.RemoveAds(() => done++, ModShop.REMOVE_AD_YEAR_ID, "Main");
+        Assert.Equal(["Ad has been removed", "Ad has been removed"], tips);
+        Assert.Single(game.Library.Calls, c => c.StartsWith("Purchases "));
+    }
+
+    [Fact]
+    public void A_failed_ad_removal_purchase_leaves_the_adverts_on_and_does_not_call_back()
+    {
+        using var game = new TestGame().Boot();
+        game.Library.Answer("Purchases", "");
+        var done = 0;
+        game.Client.Player.RemoveAds(() => done++, ModShop.REMOVE_AD_WEEK_ID, "Setting");
+        game.Run(3);
+        Assert.False(game.Client.Ad.IsRemoveAd);
+        Assert.Equal(0, done);
+        Assert.Equal(0, game.Client.Shop[ModShop.REMOVE_AD_WEEK_ID]!.GetCount);
+    }
+
+    [Theory]
+    [InlineData(false, "", true)]                                                   // the store is not ready
+    [InlineData(true, "{\"Result\":[]}", true)]                                   // nothing owned
+    [InlineData(true, "{\"Result\":[\"com.nevarok.triogarden.noads_year\"]}", false)]
+    public void Restoring_waits_two_seconds_asks_for_owned_purchases_and_says_when_there_is_nothing(bool storeReady, string answer, bool nothing)
+    {
+        using var game = new TestGame().Boot();
+        var tips = CatchTips();
+        var waits = new List<string>();
+        ClientUI.ShowWait = t => waits.Add("show " + t);
+        ClientUI.HideWait = (delay, onDone) => waits.Add("hide");
+        if (storeReady)
+            game.Library.Raise(ConstDefine.IAPUpdateEvent, "{}");
+        game.Library.Answer("QueryPurchases", answer);
+
+        game.Client.Player.RestoreIAP(true);
+        Assert.Equal(["show Loading..."], waits);
+        game.Run(1.9f);
+        Assert.DoesNotContain("QueryPurchases {\"type\":1}", game.Library.Calls);
+        game.Run(0.2f);
+        Assert.Equal(storeReady, game.Library.Calls.Contains("QueryPurchases {\"type\":1}"));
+        game.Step(2);
+        Assert.Equal(["show Loading...", "hide"], waits);
+        Assert.Equal(nothing ? ["Nothing to Restore"] : [], tips);
+        Assert.Equal(nothing ? 0 : 1, game.Client.Shop[ModShop.REMOVE_AD_YEAR_ID]!.GetCount);
+        Assert.Equal(!nothing, game.Client.Ad.IsRemoveAd);
+    }
+
+    [Fact]
+    public void The_launch_asks_the_store_quietly_for_purchases_to_restore_after_entering_the_main_screen()
+    {
+        using var game = new TestGame();
+        var tips = CatchTips();
+        game.Client.Start();
+        game.Step();
+        game.Library.Raise(ConstDefine.IAPUpdateEvent, "{}");
+        game.RunUntil(() => game.Client.Windows.IsOpen(WindowEnum.Main), 12);
+        Assert.DoesNotContain(game.Library.Calls, c => c.StartsWith("QueryPurchases"));
+        game.Run(2.2f);
+        Assert.Contains("QueryPurchases {\"type\":1}", game.Library.Calls);
+        Assert.DoesNotContain("Nothing to Restore", tips);
+    }
 }

@@ -2,6 +2,7 @@ using Nevarok.Engine;
 using Nevarok.Engine.Testing;
 using Nevarok.Game.Tests.Support;
 using Nevarok.GameClient;
+using Nevarok.GameUI;
 using static Nevarok.Game.Tests.Boards.BoardFixture;
 
 namespace Nevarok.Game.Tests.Pieces;
@@ -177,6 +178,19 @@ public class GameManagerTests
     {
         using var game = new PieceGame(PlayType.Normal, s => { s.CurrentLevel = 4; s.UnlockMaxLevel = 9; }, Row(A, A, A));
         Assert.DoesNotContain(game.Services.Calls, c => c.StartsWith("Guide", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_client_shows_the_daily_tile_guide_without_opening_the_guide_window()
+    {
+        var opened = new List<WindowEnum>();
+        int shown = 0;
+        var services = new ClientGameServices { WindowOpener = (id, _) => opened.Add(id), TileGuideShower = () => shown++ };
+        services.ShowTileGuide();
+        Assert.Empty(opened);
+        Assert.Equal(1, shown);
+        services.OpenGuide(2);
+        Assert.Equal([WindowEnum.Guide], opened);
     }
 
     [Fact]

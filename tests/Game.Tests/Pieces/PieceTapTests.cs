@@ -80,6 +80,46 @@ public class PieceTapTests
         Assert.Null(game.Logic.ValidateState());
     }
 
+    [Fact]
+    public void After_a_triple_the_store_waits_for_the_shrink_before_sliding_left()
+    {
+        using var game = new PieceGame(Row(A, A, B, A, B, B));
+        game.Tap(1, 1, 1);
+        game.Tap(1, 1, 2);
+        game.Tap(1, 1, 3);
+        game.Run(0.6f);
+        var b = game.Piece(1, 1, 3);
+        game.Tap(1, 1, 4); // the third A goes before B, which slides right at once
+        game.Run(0.2f);
+        AssertNear(game.Logic.GetStorePos(4), b.Node.Position);
+
+        game.Run(0.31f); // the third A lands: the triple goes, B is in slot 0
+        Assert.Equal([B], game.Store);
+        game.Run(BaseGameLogic.STORE_DESTROY_WAIT - 0.05f);
+        AssertNear(game.Logic.GetStorePos(4), b.Node.Position);
+        game.Run(0.05f + BaseGameLogic.STORE_SLIDE_TIME + 0.05f);
+        AssertNear(game.Logic.GetStorePos(1), b.Node.Position);
+    }
+
+    [Fact]
+    public void A_seasonal_triple_raises_the_event_and_tells_the_game_window()
+    {
+        using var game = new PieceGame(Row(BlockType.A_1, BlockType.A_1, BlockType.A_1, B, B, B));
+        game.Tap(1, 1, 1);
+        game.Tap(1, 1, 2);
+        game.Tap(1, 1, 3);
+        game.Run(0.6f);
+        Assert.Equal(3, game.Logic.GetActivityProgress);
+        Assert.Contains("Activity:3", game.Services.Calls);
+        Assert.Contains("Window:UpdateActivity", game.Services.Calls);
+
+        game.Tap(1, 1, 4);
+        game.Tap(1, 1, 5);
+        game.Tap(1, 1, 6);
+        game.Run(0.6f);
+        Assert.Single(game.Services.Calls, c => c == "Window:UpdateActivity");
+    }
+
     [Theory]
     [InlineData(false, 7)]
     [InlineData(true, 8)]

@@ -37,6 +37,26 @@ public static class DailyCatalogue
         return [.. boards];
     }
 
+    /// <summary>Measures the hand-made boards (the tutorial board as its first stage is dealt).</summary>
+    public static List<DailyBoard> Measure(IReadOnlyList<DailyLevelData> levels, IReadOnlyList<DailyFloorData> floorRows,
+        IReadOnlyList<DailyAreaData> areaRows, int seed)
+    {
+        var floors = floorRows.ToDictionary(f => f.Id);
+        var areas = areaRows.ToDictionary(a => a.Id);
+        var boards = new DailyBoard[levels.Count];
+        Parallel.For(0, levels.Count, i =>
+        {
+            var level = levels[i];
+            var entries = level.FloorID.Select(id => floors[id].BlockPos).ToList();
+            var queues = level.AreaID == -1 ? [] : ConfigText.ParseArea(areas[level.AreaID].BlockPos).ToList();
+            bool stageOne = level.BlockTypeNum < 4;
+            var trial = Trial(level.Id, entries, queues, level.BlockTypeNum, stageOne, DEALS, NormalCatalogue.LevelSeed(seed, level.Id, 5), level.IsGuide);
+            boards[i] = new DailyBoard(level.Id, level.IsGuide ? "authored (tutorial)" : "authored", entries, queues,
+                level.BlockTypeNum, stageOne, trial.WinRate, trial.Deals);
+        });
+        return [.. boards];
+    }
+
     public static DailyBoard Generate(int id, bool stageOne, int seed)
     {
         var random = new Random(NormalCatalogue.LevelSeed(seed, id, 7));
@@ -126,7 +146,7 @@ public static class DailyCatalogue
 
     /// <summary>The automatic player's results over random deals of a daily stage.</summary>
     public static LevelTrialResult Trial(int id, IReadOnlyList<string[]> floors, IReadOnlyList<AreaQueueText> queues,
-        int kinds, bool stageOne, int deals, int seed)
+        int kinds, bool stageOne, int deals, int seed, bool isGuide = false)
     {
         var seeds = new Random(seed);
         var board = new BoardModel(new Random(seeds.Next()), BoardRules.Daily);
@@ -142,7 +162,7 @@ public static class DailyCatalogue
             var area = queues.Count == 0 ? null : new AreaData(id, total - floors.Sum(f => f.Length), areaText);
             board.ResetLevel();
             board.SetLevel(records, kinds, total, maxFloor);
-            board.DealDaily(area, stageOne, isGuide: false);
+            board.DealDaily(area, stageOne, isGuide);
             var result = player.Play(board);
             if (result.Won) wins++;
             moves += result.Moves;

@@ -124,7 +124,8 @@ public static class LevelsCommand
                 FloorID = Enumerable.Range(1, b.Floors.Count).Select(i => b.Id * 100 + i).ToArray(),
                 AreaID = b.Queues.Count > 0 ? b.Id : -1,
             }), GENERATED_NOTE + "\nThe generated daily boards: fewer than 4 kinds for stage one, 4 or more for stage two.");
-        DailyReport(Path.Combine(root, DAILY_REPORT), daily);
+        var measured = DailyCatalogue.Measure(authoredDaily, authored.Rows<DailyFloorData>(), authored.Rows<DailyAreaData>(), seed);
+        DailyReport(Path.Combine(root, DAILY_REPORT), [.. measured, .. daily]);
         Console.WriteLine($"levels: {daily.Count} daily boards ({clock.Elapsed.TotalSeconds:F0} s)");
 
         // Templates of the endless board for every pool.
