@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>A stand-in advert to request once the game has started, for trying the adverts.</summary>
     public SimulatedAdRequest? ShowAd { get; init; }
 
+    /// <summary>A shop row to buy once the game has started, for trying the stand-in store.</summary>
+    public int? ShowPurchase { get; init; }
+
     public bool ShowHelp { get; init; }
 }
 
@@ -72,6 +75,8 @@ public static class CommandLine
           --offline            play as if no network could be reached
           --show-ad KIND       request a stand-in advert once the game has started
                                (video, inter, banner, float or native)
+          --show-purchase ID   buy the shop row ID (1001, 5001 ...) once the game has
+                               started, through the stand-in store's purchase sheet
           --help               show this text
         """;
 
@@ -127,6 +132,9 @@ public static class CommandLine
                 case "--show-ad":
                     options = options with { ShowAd = ParseAd(Value()) };
                     break;
+                case "--show-purchase":
+                    options = options with { ShowPurchase = ParseShopRow(Value()) };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = Value() };
                     break;
@@ -168,6 +176,13 @@ public static class CommandLine
         "native" => SimulatedAdRequest.Native,
         _ => throw new CommandLineException($"--show-ad needs video, inter, banner, float or native, not '{text}'."),
     };
+
+    static int ParseShopRow(string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id <= 0)
+            throw new CommandLineException($"--show-purchase needs the id of a shop row, such as 1001 or 5001, not '{text}'.");
+        return id;
+    }
 
     static double ParseSeconds(string text)
     {

@@ -82,7 +82,7 @@ public sealed class DesktopApp
         var fonts = FontSet.LoadShipped(Path.Combine(AssetsFolder, "Fonts"));
         using var backend = new RaylibBackend(fonts, RaylibAudio.Open());
         using var host = new Host(backend, AssetsFolder);
-        using var client = Scene.Build(host, options) ? null : GameServices.StartClient(host, Platform.DataFolder, options.Offline, options.ShowAd);
+        using var client = Scene.Build(host, options) ? null : GameServices.StartClient(host, Platform.DataFolder, options.Offline, options.ShowAd, options.ShowPurchase);
 
         using var awake = host.KeepScreenOn ? ScreenAwake.Hold() : null;
         // Frames are paced here rather than by Raylib, so that input can be read every couple of

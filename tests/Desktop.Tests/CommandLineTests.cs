@@ -19,7 +19,7 @@ public class CommandLineTests
     public void EveryOptionIsRead()
     {
         var o = CommandLine.Parse(["--data-dir", "/tmp/x", "--screenshot", "shot.png", "--after", "1.5",
-            "--lang", "zh_TW", "--seed", "-42", "--shots", "/tmp/shots", "--board-demo", "--level", "321"]);
+            "--lang", "zh_TW", "--seed", "-42", "--shots", "/tmp/shots", "--board-demo", "--level", "321", "--show-purchase", "5001"]);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal((true, 321), (o.BoardDemo, o.DemoLevel));
         Assert.Equal("/tmp/shots", o.ShotsDir);
@@ -27,6 +27,7 @@ public class CommandLineTests
         Assert.Equal(1.5, o.ScreenshotAfter);
         Assert.Equal("zh-TW", o.Language);
         Assert.Equal(-42, o.Seed);
+        Assert.Equal(5001, o.ShowPurchase);
     }
 
     [Fact]
@@ -58,6 +59,7 @@ public class CommandLineTests
     [InlineData("--lang needs a language code", "--lang", "klingon-xx-42")]
     [InlineData("--lang needs a value", "--lang=")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--show-purchase needs the id of a shop row", "--show-purchase", "coins")]
     [InlineData("--level only applies together with --board-demo", "--level", "5")]
     [InlineData("--level needs a level number from 1", "--board-demo", "--level", "0")]
     [InlineData("--level needs a level number from 1", "--board-demo", "--level", "x")]

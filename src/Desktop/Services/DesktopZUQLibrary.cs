@@ -11,8 +11,9 @@ namespace Nevarok.Desktop.Services;
 /// can answer for real: start-up with the shipped native settings file, settings look-ups,
 /// the channel name, analytics (one JSON line per event in the data folder), vibration and
 /// notifications (logged; the desktop has neither), exit (closes the window) and the system's
-/// network settings. Adverts are simulated on screen (<see cref="AdSimulation"/>). The store,
-/// sign-in and cloud files answer as a service that cannot be reached.
+/// network settings. Adverts are simulated on screen (<see cref="AdSimulation"/>), and so is the
+/// store (<see cref="StoreSimulation"/>: a purchase sheet, a ledger of owned plans in the data
+/// folder). Sign-in and cloud files answer as a service that cannot be reached.
 /// </summary>
 public sealed class DesktopZUQLibrary : OfflineZUQLibrary
 {
@@ -43,6 +44,8 @@ public sealed class DesktopZUQLibrary : OfflineZUQLibrary
             BannerHeight = SettingFloat("BannerAdHeight", ModAd.DEFAULT_BANNER_AD_HEIGHT),
             OverlayHeight = SettingFloat("FloatAdHeight", ModAd.DEFAULT_FLOAT_AD_HEIGHT),
         };
+        Store = new StoreSimulation(host, dataFolder, () => NetworkReachable(), Answer, (name, content) => Bridge?.OnEvent(name, content),
+            () => Client.Inst?.Tables.FromAll<IAPData>("*") ?? []);
     }
 
     /// <summary>Whether a network can be reached (false with --offline).</summary>
@@ -50,6 +53,9 @@ public sealed class DesktopZUQLibrary : OfflineZUQLibrary
 
     /// <summary>The stand-in adverts.</summary>
     public AdSimulation Ads { get; }
+
+    /// <summary>The stand-in store.</summary>
+    public StoreSimulation Store { get; }
 
     public override void Init(int id) => Answer(id, new JObject { ["Config"] = nativeSettings.Copy() }.ToString());
 
@@ -107,6 +113,18 @@ public sealed class DesktopZUQLibrary : OfflineZUQLibrary
         var opened = NetworkSettings.Open();
         Log(opened != null ? "openWifiSetting: " + opened : "openWifiSetting: no network settings program was found");
     }
+
+    // ----- store -----
+
+    public override void Purchases(string productJson, int id) => Store.Purchases(productJson, id);
+
+    public override void Consumable(string productJson, int id) => Store.Consumable(productJson, id);
+
+    public override void CheckSubscription(string json, int id) => Store.CheckSubscription(json, id);
+
+    public override void QueryPurchases(string json, int id) => Store.QueryPurchases(json, id);
+
+    public override void UpdatePrice(string json) => Store.UpdatePrice(json);
 
     // ----- adverts -----
 

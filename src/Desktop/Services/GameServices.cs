@@ -9,7 +9,7 @@ namespace Nevarok.Desktop.Services;
 /// <summary>Starts the game's client on the desktop, with the desktop's service stand-in.</summary>
 public static class GameServices
 {
-    public static Client StartClient(Host host, string dataFolder, bool offline = false, SimulatedAdRequest? showAd = null)
+    public static Client StartClient(Host host, string dataFolder, bool offline = false, SimulatedAdRequest? showAd = null, int? showPurchase = null)
     {
         Func<bool> reachable = offline ? () => false : Client.SystemNetworkReachable;
         var library = new DesktopZUQLibrary(host, dataFolder, host.Assets.LoadText(DesktopZUQLibrary.SettingsAsset), reachable);
@@ -17,21 +17,34 @@ public static class GameServices
         client.StartupFailed += message => StartupErrorScreen.Show(host, message);
         client.Start();
         if (showAd is { } kind)
-            RequestOnceStarted(host, client, kind);
+            OnceStarted(host, client, () => RequestAd(client, kind));
+        if (showPurchase is { } row)
+            OnceStarted(host, client, () => RequestPurchase(client, row));
         return client;
     }
 
-    /// <summary>Requests the advert once start-up is through and the start window has gone.</summary>
-    private static void RequestOnceStarted(Host host, Client client, SimulatedAdRequest kind)
+    /// <summary>Runs the request once start-up is through and the start window has gone.</summary>
+    private static void OnceStarted(Host host, Client client, Action request)
     {
         void Poll()
         {
             if (!Client.IsInited || client.Windows.IsOpen(WindowEnum.Start))
                 return;
             host.Updating -= Poll;
-            RequestAd(client, kind);
+            request();
         }
         host.Updating += Poll;
+    }
+
+    /// <summary>Takes a shop row as the shop window's button would; an unknown row is logged.</summary>
+    public static void RequestPurchase(Client client, int rowId)
+    {
+        if (client.Shop.GetItem(rowId) is not { } item)
+        {
+            Client.LogError($"[Desktop] --show-purchase: there is no shop row {rowId}");
+            return;
+        }
+        item.Get(granted => Client.Log($"[Desktop] Shop row {rowId} was {(granted ? "granted" : "not granted")}"), "Shop", "Desktop", true);
     }
 
     /// <summary>Asks the game's advertising for a stand-in advert, as a screen of the game would.</summary>

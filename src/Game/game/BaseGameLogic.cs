@@ -44,6 +44,9 @@ public abstract class BaseGameLogic : BoardModel
     /// <summary>The running store re-layout, if any.</summary>
     public Routine? corRefreshStoreBlocks { get; private set; }
 
+    // The running fly-in or fly-out of the floors, if any.
+    Routine? flyFloors;
+
     /// <summary>Grid origin (the left-bottom marker, in the floors' parent's space) and cell size.</summary>
     public float squareLeft, squareBottom, squareSizeX, squareSizeY;
 
@@ -231,6 +234,7 @@ public abstract class BaseGameLogic : BoardModel
     {
         corRefreshStoreBlocks?.Cancel();
         corRefreshStoreBlocks = null;
+        StopFlyingFloors();
         foreach (var piece in listBlocks.ToArray())
             piece.DestroyPiece();
         foreach (var piece in listStoreBlocks.ToArray())
@@ -337,6 +341,7 @@ public abstract class BaseGameLogic : BoardModel
     {
         var gm = GameManager;
         var size = gm.Node.Size;
+        StopFlyingFloors();
         for (int i = 0; i < gm.trsFloor.Length; i++)
             gm.trsFloor[i].LocalPosition = FloorOffScreen(i);
         gm.trsTopUI.LocalPosition = new Vector2(0, size.Y);
@@ -344,7 +349,7 @@ public abstract class BaseGameLogic : BoardModel
         gm.trsTopUI.MoveLocalTo(Vector2.Zero, FLOOR_FLYTIME);
         gm.trsBottomUI.MoveLocalTo(Vector2.Zero, FLOOR_FLYTIME);
         gm.goBlockParent.Active = true;
-        Host.Current!.Scheduler.Start(FlyInSteps(onFlown), gm.Node);
+        flyFloors = Host.Current!.Scheduler.Start(FlyInSteps(onFlown), gm.Node);
     }
 
     IEnumerable<Wait> FlyInSteps(Action? onFlown)
@@ -374,7 +379,25 @@ public abstract class BaseGameLogic : BoardModel
     protected void FlyOutFloors(Action? onNext)
     {
         GameManager.goMask.Active = true;
-        Host.Current!.Scheduler.Start(FlyOutSteps(onNext), GameManager.Node);
+        StopFlyingFloors();
+        flyFloors = Host.Current!.Scheduler.Start(FlyOutSteps(onNext), GameManager.Node);
+    }
+
+    /// <summary>
+    /// Stops a fly-in or fly-out of the floors that is still running, leaving the floors and
+    /// the bars where they are: a restart or a new game during a fly-in must not let the old
+    /// fly-in start the clock, drop the touch mask or open the guide over the new one.
+    /// </summary>
+    protected void StopFlyingFloors()
+    {
+        flyFloors?.Cancel();
+        flyFloors = null;
+        if (GameManager is not { } gm)
+            return;
+        foreach (var floor in gm.trsFloor)
+            floor.KillTweens();
+        gm.trsTopUI?.KillTweens();
+        gm.trsBottomUI?.KillTweens();
     }
 
     IEnumerable<Wait> FlyOutSteps(Action? onNext)

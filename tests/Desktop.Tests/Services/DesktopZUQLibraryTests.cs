@@ -70,16 +70,15 @@ public sealed class DesktopZUQLibraryTests : IDisposable
     }
 
     [Fact]
-    public void Store_sign_in_and_cloud_answer_as_unreachable_and_exit_closes_the_window()
+    public void Sign_in_and_cloud_answer_as_unreachable_and_exit_closes_the_window()
     {
         var answers = new List<string>();
         void Record(string what, JObject? answer) => answers.Add(what + (answer == null ? " none" : " " + answer));
-        client.ZUQ.Purchases("{\"Id\":\"coins_1\"}", a => Record("purchase", a));
         client.ZUQ.SignIn("Google", a => Record("sign-in", a));
         client.ZUQ.GetCloudFileUrl("AllModInfo", a => Record("cloud", a));
         headless.Step();
 
-        Assert.Equal(["purchase none", "sign-in none", "cloud none"], answers);
+        Assert.Equal(["sign-in none", "cloud none"], answers);
         Assert.Equal(0, client.ZUQ.PendingCallbackCount);
 
         client.ZUQ.Vibrator(15, -1);

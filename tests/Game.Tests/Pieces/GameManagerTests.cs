@@ -81,6 +81,31 @@ public class GameManagerTests
         Assert.Equal(1f, game.Manager.sliTime.Value, 2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restart_or_a_new_game_during_the_fly_in_stops_the_old_fly_in(bool newGame)
+    {
+        using var game = new PieceGame(PlayType.Normal, s => { s.CurrentLevel = 1; s.IsInBeginnerGuide = true; },
+            T(1, 1, 1, A), T(1, 1, 5, A), T(2, 5, 5, A), T(3, 8, 8, B), T(3, 8, 2, B), T(3, 2, 8, B));
+        var gm = game.Manager;
+        gm.GameStart(PlayType.Normal);
+        game.Run(0.2f);
+        game.Services.Calls.Clear();
+        if (newGame)
+            gm.GameStart(PlayType.Normal);
+        else
+            gm.GameRestart();
+
+        // The mask goes, and then the clock starts, only once the new fly-in has put every floor in place.
+        game.Headless.RunUntil(() => game.Logic.IsLevelStart || !gm.goMask.Active, 10);
+        Assert.All(gm.trsFloor.Take(3), f => Assert.Equal(System.Numerics.Vector2.Zero, f.LocalPosition));
+        game.Headless.RunUntil(() => game.Logic.IsLevelStart, 1);
+        game.Run(1f);
+        Assert.Single(game.Services.Calls, c => c == "Guide:1");
+        Assert.Equal(6, game.Logic.listBlocks.Count);
+    }
+
     [Fact]
     public void The_clock_runs_from_the_end_of_the_fly_in_and_stops_while_paused()
     {

@@ -73,7 +73,7 @@ public static class NormalCatalogue
         int attempts = 0;
         double[] sizes = [1.0, 0.94, 1.06, 0.9, 1.1, 1.0, 0.95, 1.05, 0.9, 1.1];
         // Hard levels sit on the steep part of the curve, where one kind moves the rate most.
-        int maxAttempts = DifficultyCurve.Role(level) == LevelRole.Hard ? 26 : 14;
+        int maxAttempts = DifficultyCurve.Role(level) == LevelRole.Hard || pattern ? 26 : 14;
         int? startKinds = null;
         for (int tryLayout = 0; tryLayout < LAYOUT_TRIES && attempts < maxAttempts; tryLayout++)
         {
@@ -91,7 +91,8 @@ public static class NormalCatalogue
             bool fixedKinds = pattern && layout.TileCount > 100;
             while (attempts < maxAttempts)
             {
-                var entries = fixedKinds ? PatternKinds(layout, kinds, new Random(patternSeed + kinds)) : Plain(layout);
+                // A pattern level's deal is its kinds' arrangement: each trial arranges them anew.
+                var entries = fixedKinds ? PatternKinds(layout, kinds, new Random(patternSeed + kinds * 7919 + attempts)) : Plain(layout);
                 if (entries == null) break;
                 attempts++;
                 var trial = MeasureInBand(level, entries, kinds, low, high, LevelSeed(seed, level, 100 + attempts));
@@ -112,7 +113,7 @@ public static class NormalCatalogue
                     if (k != kinds && (r - rate) / (kinds - k) is var s && s > 0.03) slope = s;
                 int jump = (int)Math.Round((rate - target) / slope);
                 int next = kinds + (rate > high ? Math.Clamp(jump, 1, 4) : Math.Clamp(jump, -4, -1));
-                if (rates.TryGetValue(next, out double other) || next < 3 || next > maxKinds)
+                if ((!fixedKinds && rates.ContainsKey(next)) || next < 3 || next > maxKinds)
                 {
                     // One kind more is too hard and one less too easy: the next layout keeps the
                     // nearer kind count and gets one floor more (harder) or fewer (easier).
