@@ -3,7 +3,6 @@ using System.Numerics;
 using Nevarok.Engine;
 using Nevarok.Engine.UI;
 using Nevarok.GameClient;
-using Nevarok.Plugin.Util;
 
 namespace Nevarok.Desktop.Services;
 
@@ -41,6 +40,7 @@ public sealed class AdSimulation
     private readonly Action<int, string> answer;
     private readonly Action<string> raise;
     private readonly Dictionary<SimulatedAd, Shown> shown = new();
+    private readonly HashSet<SimulatedAd> loaded = new();
     private Node? layer;
 
     /// <param name="answer">Answers a callback id with a text (not for -1).</param>
@@ -62,17 +62,20 @@ public sealed class AdSimulation
 
     public AdSimulationSettings Settings => AdSimulationSettings.Read(settingsPath);
 
+    /// <summary>The fill rate's draws; the stand-in's own, so that asking for adverts never changes the game's
+    /// random deals.</summary>
+    public Random Random { get; set; } = new();
+
     public bool IsShowing(SimulatedAd kind) => shown.ContainsKey(kind);
 
     /// <summary>The card of a kind on screen, if any.</summary>
     public Node? CardOf(SimulatedAd kind) => shown.TryGetValue(kind, out var ad) ? ad.Card : null;
 
     /// <summary>Whether an advert of the kind is loaded: there is a network, the settings allow it and the fill
-    /// rate's draw finds one.</summary>
+    /// rate's draw found one. A loaded advert stays loaded until it is shown, so the game's readiness check and
+    /// the request that follows it agree.</summary>
     public bool IsReady(SimulatedAd kind)
     {
-        if (!online())
-            return false;
         var settings = Settings;
         var allowed = kind switch
         {
@@ -81,7 +84,14 @@ public sealed class AdSimulation
             SimulatedAd.Banner => settings.BannerReady,
             _ => settings.OverlayReady,
         };
-        return allowed && (settings.FillRate >= 1 || Utility.Random.NextDouble() < settings.FillRate);
+        if (!online() || !allowed)
+        {
+            loaded.Remove(kind);
+            return false;
+        }
+        if (loaded.Contains(kind) || settings.FillRate >= 1 || Random.NextDouble() < settings.FillRate)
+            loaded.Add(kind);
+        return loaded.Contains(kind);
     }
 
     /// <summary>Shows an advert, replacing one of its kind; <paramref name="rect"/> is "left|top|width|height"
@@ -97,6 +107,7 @@ public sealed class AdSimulation
             answer(clickId, "");
             return;
         }
+        loaded.Remove(kind);
         Close(kind, "{}");
         var ad = new Shown(kind, placement, finishId, clickId);
         ad.Card = kind switch

@@ -164,6 +164,41 @@ public sealed class AdSimulationTests : IDisposable
     }
 
     [Fact]
+    public void A_video_found_ready_by_the_fill_rate_is_the_one_shown_and_the_next_one_draws_again()
+    {
+        Boot(settings: "{\"FillRate\": 0.5, \"VideoSeconds\": 1}");
+        library.Ads.Random = new ScriptedRandom(0.2, 0.9, 0.9);
+        var started = new List<bool>();
+        var finished = new List<bool>();
+        client.Ad.ShowVideo("GetCoin", started.Add, finished.Add);
+        Assert.NotNull(Card("Video"));
+        headless.Step(2);
+        Assert.Equal([true], started);
+
+        headless.Run(1.2f);
+        headless.Tap(Card("Video")!.FindDeep("BtnClose")!);
+        headless.Step(2);
+        Assert.Equal([true], finished);
+        Assert.Empty(tips);
+
+        // The next request draws anew, and the draws are the stand-in's own, not the game's deals.
+        client.Ad.ShowVideo("GetCoin", started.Add, finished.Add);
+        Assert.Equal(["Ad is not Ready"], tips);
+        Utility.SetSeed(0);
+        var seeded = Utility.Random.Next();
+        Utility.SetSeed(0);
+        library.Ads.IsReady(SimulatedAd.Inter);
+        Assert.Equal(seeded, Utility.Random.Next());
+    }
+
+    private sealed class ScriptedRandom(params double[] draws) : Random
+    {
+        private int next;
+
+        public override double NextDouble() => draws[next++ % draws.Length];
+    }
+
+    [Fact]
     public void Offline_no_advert_is_ready_and_the_game_asks_about_the_network()
     {
         Boot(online: false);
