@@ -88,6 +88,11 @@ public abstract class BaseGameLogic : BoardModel
     /// out and call <paramref name="onNext"/>.</summary>
     public virtual void FlyOut(Action? onNext)
     {
+        // A piece still flying back from an undo arrives at once, so that it leaves with its
+        // floor; left flying, it would end at its old place on screen with its floor gone.
+        foreach (var piece in listBlocks.ToArray())
+            if (!piece.data.IsFlyEnd)
+                piece.Node.KillTweens(complete: true);
         foreach (var piece in listBlocks)
             piece.ResetParentToPre();
     }

@@ -120,6 +120,26 @@ public class UndoAndPropTests
         Assert.Contains("Tool_Use:PropShuffling:3:2", game.Services.Calls);
     }
 
+    [Fact]
+    public void A_shuffle_pressed_while_an_undone_piece_flies_back_brings_it_back_with_its_floor()
+    {
+        using var game = new PieceGame(Row(A, A, A, B, B, B));
+        var piece = game.Piece(1, 1, 3);
+        var start = piece.Node.Position;
+        game.Tap(piece);
+        game.Run(0.6f);
+        game.Manager.BtnRevoke();
+        game.Run(0.1f);
+        game.Manager.BtnShuffling();
+        game.Headless.RunUntil(() => game.Logic.IsLevelStart && !game.Manager.goMask.Active, 10);
+
+        Assert.True(Vector2Near(start, piece.Node.Position));
+        Assert.Same(piece.trsPreParent, piece.Node.Parent);
+        Assert.True(piece.IsCanClick);
+        Assert.True(game.Logic.IsCanUseMagic);
+        Assert.Null(game.Logic.ValidateState());
+    }
+
     // level, unlock level of the prop pressed, mode; what happens
     public static TheoryData<int, PlayType, int, string, string> Costs => new()
     {
