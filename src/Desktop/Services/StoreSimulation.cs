@@ -256,18 +256,8 @@ public sealed class StoreSimulation
         node.Add<Button>().Clicked += onClick;
     }
 
-    private static Text Label(Node parent, string name, string content, float size, Color color, Vector2 position, Vector2 box, bool bold = false)
-    {
-        var text = parent.Add(new Node(name) { SizeDelta = box, LocalPosition = position }).Add<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.RichText = false;
-        text.ShrinkToFit = true;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Label(Node parent, string name, string content, float size, Color color, Vector2 position, Vector2 box, bool bold = false) =>
+        StandInDrawing.Label(parent, name, content, size, color, position, box, bold);
 
     private sealed class Sheet(JObject product, string storeID, int id)
     {

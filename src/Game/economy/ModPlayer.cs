@@ -391,7 +391,10 @@ public class ModPlayer : IModBase
         if (client == null || !client.Config.VibrationEnable || !client.Config.IsVibrationOn)
             return;
         var now = Utility.TimeProvider.GetUtcNow();
-        if (now - lastVibrationTime < VibrationGap)
+        // A clock set back makes the gap negative: that is no recent buzz, or none would come until the clock
+        // caught up again.
+        var gap = now - lastVibrationTime;
+        if (gap >= TimeSpan.Zero && gap < VibrationGap)
             return;
         lastVibrationTime = now;
         client.ZUQ.Vibrator(duration, amplitude);

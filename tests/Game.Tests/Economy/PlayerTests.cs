@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Nevarok.Engine;
 using Nevarok.Game.Tests.Support;
 using Nevarok.GameClient;
@@ -242,6 +243,22 @@ public class PlayerTests
         player.Vibration(15, -1);
 
         Assert.Equal(Enumerable.Repeat("Vibrator 15 -1", buzzes), game.Library.Calls.Where(c => c.StartsWith("Vibrator")));
+    }
+
+    [Fact]
+    public void A_clock_set_back_does_not_hold_back_the_next_buzz()
+    {
+        using var game = new TestGame().Boot();
+        var player = game.Client.Player;
+        player.Vibration(15, -1);
+
+        var earlier = new FakeTimeProvider(game.Clock.GetUtcNow() - TimeSpan.FromHours(1));
+        Plugin.Util.Utility.TimeProvider = earlier;
+        player.Vibration(15, -1);
+        earlier.Advance(TimeSpan.FromMilliseconds(50));
+        player.Vibration(15, -1);
+
+        Assert.Equal(2, game.Library.Calls.Count(c => c.StartsWith("Vibrator")));
     }
 
     [Fact]
