@@ -44,6 +44,25 @@ public sealed class ComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_question_over_a_dimmed_dialog_gives_the_dim_back_and_the_clock_stays_stopped()
+    {
+        var logic = StartLevel();
+        game.Client.Windows.Open(WindowEnum.GetCoin);
+        game.Client.Windows.Open(WindowEnum.CommonTip, new Msg_Window_CommonTip { Info = "?" });
+        var left = logic.LeftOverTime;
+
+        game.Headless.Tap("BtnNo");
+        Assert.True(Component_AlphaBG.IsUnder(game.Client.Windows.Get(WindowEnum.GetCoin)!.Root));
+        Assert.False(logic.IsLevelStart);
+        game.Run(1f);
+        Assert.Equal(left, logic.LeftOverTime, 0.05f);
+
+        game.Headless.Tap("BtnClose");
+        Assert.False(Component_AlphaBG.IsShown);
+        Assert.True(logic.IsLevelStart);
+    }
+
+    [Fact]
     public void Two_tips_show_together_and_each_fades_out_over_3_s()
     {
         Component_CommonTip.Show("first");
