@@ -65,6 +65,12 @@ public sealed class NormalGameLogic : BaseGameLogic
         if (!IsLevelStart || IsOver)
             return;
         LeftOverTime = NormalRules.Tick(LeftOverTime, Nevarok.Engine.Time.Delta);
+        RefreshClock();
+    }
+
+    /// <summary>The time bar and its stars show the seconds left.</summary>
+    void RefreshClock()
+    {
         GameManager.sliTime.Value = LeftOverTime / LEVEL_TIME;
         RefreshStars();
     }
@@ -83,6 +89,8 @@ public sealed class NormalGameLogic : BaseGameLogic
     {
         base.OnDestroyThreeBlocks(blockType);
         LeftOverTime = NormalRules.AddTripleTime(LeftOverTime);
+        // At once: the winning triple stops the clock, and its seconds may be the star the player wins.
+        RefreshClock();
     }
 
     public override void OnWin()

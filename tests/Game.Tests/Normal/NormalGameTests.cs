@@ -61,6 +61,26 @@ public class NormalGameTests
     }
 
     [Fact]
+    public void The_bonus_of_the_winning_triple_shows_on_the_clock_bar_and_its_stars()
+    {
+        // The clock stops with the win, so the bar must show the last triple's seconds at once: 78 s
+        // left plus 5 is three stars, on the bar as in the win window.
+        using var game = StartLevel(1);
+        var logic = NormalPlay.Logic;
+        var kinds = logic.listBlockData.Select(t => t.Type).Distinct().ToList();
+        foreach (var kind in kinds.SkipLast(1))
+            foreach (var tile in logic.listBlockData.Where(t => t.Type == kind).ToList())
+                NormalPlay.Tap(game, tile);
+        logic.LeftOverTime = 78f;
+        foreach (var tile in logic.listBlockData.Where(t => t.Type == kinds[^1]).ToList())
+            NormalPlay.Tap(game, tile);
+        Assert.True(logic.IsOver);
+        Assert.Equal(3, logic.GetStars());
+        Assert.All(NormalPlay.Manager.goStars, s => Assert.True(s.Active));
+        Assert.Equal(logic.LeftOverTime / 100f, NormalPlay.Manager.sliTime.Value, 0.0001f);
+    }
+
+    [Fact]
     public void Winning_the_frontier_plays_the_win_sound_at_once_and_unlocks_the_next_level()
     {
         using var game = StartLevel(1);
