@@ -33,6 +33,9 @@ public class GameDialogTests
 
     static int Amount(TestGame game, ItemEnum item) => game.Client.Bag.GetItem(item)!.Amount;
 
+    /// <summary>The coin price of one unit of an item.</summary>
+    static int Price(TestGame game, ItemEnum item) => game.Client.Bag.GetItem(item)!.Cost!.Amount;
+
     [Fact]
     public void The_win_sound_plays_at_once_and_the_win_window_opens_two_tenths_of_a_second_later()
     {
@@ -91,7 +94,7 @@ public class GameDialogTests
         var start = Win<Window_GameStart_Level>(game);
         Assert.Equal(byCoins, start.Find("actBtnCellCoin")!.Active);
         Assert.Equal(!byCoins, start.Find("actBtnCellFree")!.Active);
-        Assert.Equal("x150 +1 Grid", TextIn<Window_GameStart_Level>(game, "txtBtnCellCoin"));
+        Assert.Equal($"x{Price(game, ItemEnum.Grid)} +1 Grid", TextIn<Window_GameStart_Level>(game, "txtBtnCellCoin"));
         Assert.Equal($"Free times left: {5 - freeCellsUsed}", TextIn<Window_GameStart_Level>(game, "txtBtnCellFreeTip"));
     }
 
@@ -119,17 +122,19 @@ public class GameDialogTests
         var client = game.Client;
         client.Config.IAAEnable = false;
         client.Windows.Open(WindowEnum.GameStart_Level, new Msg_Window_GameStart_Level(1));
-        Tap<Window_GameStart_Level>(game, "BtnCellCoin");   // 200 coins buy it for 150
+        int coins = Amount(game, ItemEnum.Coin), price = Price(game, ItemEnum.Grid);
+        Assert.InRange(coins, price, 2 * price - 1);            // enough for one, not for two
+        Tap<Window_GameStart_Level>(game, "BtnCellCoin");
         NormalPlay.WaitForFlyIn(game);
-        Assert.Equal(50, Amount(game, ItemEnum.Coin));
+        Assert.Equal(coins - price, Amount(game, ItemEnum.Coin));
         Assert.Equal(0, Amount(game, ItemEnum.Grid));
         Assert.Equal(8, NormalPlay.Logic.maxStoreNum);
         Assert.False(NormalPlay.Manager.btnCoinCell.Node.Active);
 
         client.Windows.Open(WindowEnum.GameStart_Level, new Msg_Window_GameStart_Level(1));
-        Tap<Window_GameStart_Level>(game, "BtnCellCoin");   // 50 coins do not
+        Tap<Window_GameStart_Level>(game, "BtnCellCoin");
         Assert.True(client.Windows.IsOpen(WindowEnum.GameStart_Level));
-        Assert.Equal(50, Amount(game, ItemEnum.Coin));
+        Assert.Equal(coins - price, Amount(game, ItemEnum.Coin));
     }
 
     [Fact]
@@ -138,17 +143,18 @@ public class GameDialogTests
         using var game = Launch();
         var client = game.Client;
         client.Bag.AddItem(ItemEnum.Coin, 800, "Test");
+        int coins = Amount(game, ItemEnum.Coin), price = Price(game, ItemEnum.PropRevoke);
         var revoke = client.Bag.GetItem(ItemEnum.PropRevoke)!;
         int before = revoke.Amount;
         client.Windows.Open(WindowEnum.BuyProp, new Msg_Window_BuyProp(revoke, PlayType.Normal));
-        Assert.Equal(":50/<Color=green>1000</Color>", TextIn<Window_BuyProp>(game, "txtCostAmount"));
+        Assert.Equal($":{price}/<Color=green>{coins}</Color>", TextIn<Window_BuyProp>(game, "txtCostAmount"));
         for (int i = 0; i < 3; i++)
             Tap<Window_BuyProp>(game, "BtnAdd");
         Assert.Equal("4", TextIn<Window_BuyProp>(game, "txtCount"));
-        Assert.Equal(":200/<Color=green>1000</Color>", TextIn<Window_BuyProp>(game, "txtCostAmount"));
+        Assert.Equal($":{4 * price}/<Color=green>{coins}</Color>", TextIn<Window_BuyProp>(game, "txtCostAmount"));
         Tap<Window_BuyProp>(game, "BtnBuy");
         Assert.False(client.Windows.IsOpen(WindowEnum.BuyProp));
-        Assert.Equal(800, Amount(game, ItemEnum.Coin));
+        Assert.Equal(coins - 4 * price, Amount(game, ItemEnum.Coin));
         Assert.Equal(before + 4, revoke.Amount);
         Assert.True(client.Windows.IsOpen(WindowEnum.AwardShow));
         Assert.Contains("x4", game.Headless.ShownTexts());
@@ -163,7 +169,7 @@ public class GameDialogTests
         game.Run(0.2f);
         Assert.Contains(game.Library.Calls, c => c == "ShowVideoAds GetPropRevoke");
         Assert.Equal(before + 5, revoke.Amount);
-        Assert.Equal(800, Amount(game, ItemEnum.Coin));
+        Assert.Equal(coins - 4 * price, Amount(game, ItemEnum.Coin));
     }
 
     [Fact]
@@ -173,14 +179,17 @@ public class GameDialogTests
         var client = game.Client;
         client.Windows.Open(WindowEnum.BuyProp, new Msg_Window_BuyProp(client.Bag.GetItem(ItemEnum.Grid)!, PlayType.Normal));
         var window = Win<Window_BuyProp>(game);
-        Assert.Equal(":150/<Color=green>200</Color>", TextIn<Window_BuyProp>(game, "txtCostAmount"));
+        int coins = Amount(game, ItemEnum.Coin);
+        Assert.True(coins >= Price(game, ItemEnum.Grid), "a new player can afford the extra cell");
+        Assert.Equal($":{Price(game, ItemEnum.Grid)}/<Color=green>{coins}</Color>", TextIn<Window_BuyProp>(game, "txtCostAmount"));
         Assert.False(window.Find("actCount")!.Active);
         Assert.False(window.Find("actBtnFree")!.Active);
         client.Windows.Close(WindowEnum.BuyProp);
         client.Windows.Open(WindowEnum.BuyProp, new Msg_Window_BuyProp(client.Bag.GetItem(ItemEnum.PropMagic)!, PlayType.Normal));
-        for (int i = 0; i < 2; i++)
+        int count = coins / Price(game, ItemEnum.PropMagic) + 1;
+        for (int i = 1; i < count; i++)
             Tap<Window_BuyProp>(game, "BtnAdd");
-        Assert.Equal(":240/<Color=red>200</Color>", TextIn<Window_BuyProp>(game, "txtCostAmount"));
+        Assert.Equal($":{count * Price(game, ItemEnum.PropMagic)}/<Color=red>{coins}</Color>", TextIn<Window_BuyProp>(game, "txtCostAmount"));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class ModGameTests
         Assert.Single(logic.listStoreBlockData);
         game.Run(0.5f);
         game.Headless.Tap(start.Find("BtnStart")!);
-        game.RunUntil(() => logic.IsLevelStart && logic.listStoreBlockData.Count == 0 && logic.BlocksNum == 9, 5);
+        game.RunUntil(() => logic.IsLevelStart && logic.listStoreBlockData.Count == 0 && logic.BlocksNum == game.Client.NormalLevel.GetLevelInfo(1).TotalNum, 5);
         Assert.Equal(7, logic.maxStoreNum);
     }
 
