@@ -111,7 +111,7 @@ public static partial class Utility
         }
 
         string numberText = match.Groups["number"].Value.Trim();
-        bool commaDecimal = numberText.Contains(',') && numberText.LastIndexOf(',') > numberText.LastIndexOf('.');
+        bool commaDecimal = IsCommaDecimal(numberText);
         string plain = commaDecimal
             ? numberText.Replace(".", "", StringComparison.Ordinal).Replace(',', '.')
             : numberText.Replace(",", "", StringComparison.Ordinal);
@@ -132,6 +132,30 @@ public static partial class Utility
 
         string newText = total.ToString("N2", commaDecimal ? s_commaDecimal : s_pointDecimal);
         return priceString.Replace(numberText, newText, StringComparison.Ordinal);
+    }
+
+    // With both separators the last one is the decimal point (1,299.00 or 1.299,00). With only
+    // one kind it groups thousands when it comes more than once or has exactly three digits after
+    // it (₩12,000, Rp 15.000, 1,234,567), since store prices never show three decimals; otherwise
+    // it is the decimal point (4,99 € or $4.99).
+    private static bool IsCommaDecimal(string number)
+    {
+        int comma = number.LastIndexOf(',');
+        int point = number.LastIndexOf('.');
+        if (comma >= 0 && point >= 0)
+        {
+            return comma > point;
+        }
+
+        int last = Math.Max(comma, point);
+        if (last < 0)
+        {
+            return false;
+        }
+
+        char separator = number[last];
+        bool groups = number.IndexOf(separator) != last || number.Length - last - 1 == 3;
+        return (separator == ',') != groups;
     }
 
     // Symbol, amount (grouped by three or not, with optional decimals), then the rest. The first

@@ -76,6 +76,12 @@ public class TextTests : ClockTest
     [InlineData("$1234.56", 4, "$4,938.24")]
     [InlineData("€ 9", 12, "€ 108.00")]
     [InlineData("¥120 (¥120)", 10, "¥1,200.00 (¥1,200.00)")]
+    [InlineData("₩12,000", 4, "₩48,000.00")]
+    [InlineData("¥1,200", 48, "¥57,600.00")]
+    [InlineData("Rp 15.000", 4, "Rp 60.000,00")]
+    [InlineData("1,234,567 ₫", 2, "2,469,134.00 ₫")]
+    [InlineData("Rp 1.500.000", 2, "Rp 3.000.000,00")]
+    [InlineData("4,5 €", 2, "9,00 €")]
     [InlineData("Free", 4, "Free")]
     [InlineData("", 4, "")]
     public void Prices_are_multiplied_in_their_own_style(string price, double multiple, string expected)
