@@ -111,10 +111,12 @@ public static partial class Utility
         }
 
         string numberText = match.Groups["number"].Value.Trim();
-        bool commaDecimal = IsCommaDecimal(numberText);
+        // Spaces and apostrophes only ever group thousands (1 490 Ft, CHF 1'234.00).
+        string digits = SpaceGroups().Replace(numberText, "");
+        bool commaDecimal = IsCommaDecimal(digits);
         string plain = commaDecimal
-            ? numberText.Replace(".", "", StringComparison.Ordinal).Replace(',', '.')
-            : numberText.Replace(",", "", StringComparison.Ordinal);
+            ? digits.Replace(".", "", StringComparison.Ordinal).Replace(',', '.')
+            : digits.Replace(",", "", StringComparison.Ordinal);
         if (!decimal.TryParse(plain, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out decimal amount))
         {
             return priceString;
@@ -160,6 +162,10 @@ public static partial class Utility
 
     // Symbol, amount (grouped by three or not, with optional decimals), then the rest. The first
     // digit run is taken whole, so that an ungrouped amount such as 1234.56 is read entire.
-    [GeneratedRegex(@"(?<symbol>[^\d.,]*)(?<number>\d+(?:[\.,]\d{3})*(?:[\.,]\d+)?)(?<suffix>.*)", RegexOptions.CultureInvariant)]
+    // Thousands may also be grouped by a space (plain, no-break or narrow) or an apostrophe.
+    [GeneratedRegex(@"(?<symbol>[^\d.,]*)(?<number>\d+(?:[\.,\u0020\u00A0\u202F'\u2019]\d{3})*(?:[\.,]\d+)?)(?<suffix>.*)", RegexOptions.CultureInvariant)]
     private static partial Regex PricePattern();
+
+    [GeneratedRegex(@"[\u0020\u00A0\u202F'\u2019]", RegexOptions.CultureInvariant)]
+    private static partial Regex SpaceGroups();
 }

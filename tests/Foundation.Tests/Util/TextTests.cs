@@ -82,6 +82,10 @@ public class TextTests : ClockTest
     [InlineData("1,234,567 ₫", 2, "2,469,134.00 ₫")]
     [InlineData("Rp 1.500.000", 2, "Rp 3.000.000,00")]
     [InlineData("4,5 €", 2, "9,00 €")]
+    [InlineData("1 490 Ft", 4, "5,960.00 Ft")]
+    [InlineData("1\u00A0234,56 €", 2, "2.469,12 €")]
+    [InlineData("1\u202F299,00 ₽", 4, "5.196,00 ₽")]
+    [InlineData("CHF 1'234.00", 2, "CHF 2,468.00")]
     [InlineData("Free", 4, "Free")]
     [InlineData("", 4, "")]
     public void Prices_are_multiplied_in_their_own_style(string price, double multiple, string expected)
