@@ -6,9 +6,9 @@ the Chinese face Noto Sans CJK SC Bold (Debian package fonts-noto-cjk), which al
 draws the traditional forms. Both are cut down to the characters the game can show:
 
   * Nunito keeps its Latin-1 range (English, Portuguese) and punctuation.
-  * Noto keeps content/Fonts/cjk-chars.txt plus every CJK character found in the
-    text files given with --text (for example the localisation table exported as
-    text). Run with --common to regenerate cjk-chars.txt: the GB2312 level-1
+  * Noto keeps content/Fonts/cjk-chars.txt, Chinese punctuation, the signs Nunito
+    lacks (infinity, arrows, tick), plus every CJK character and every such sign found
+    in the text files given with --text (for example content/config/LocalizationData.json). Run with --common to regenerate cjk-chars.txt: the GB2312 level-1
     characters (the common simplified ones), their traditional forms, and the Big5
     level-1 characters (the common traditional ones); needs Debian's unicode-data.
 
@@ -40,10 +40,12 @@ NOTO_INDEX = 2  # Noto Sans CJK SC Bold inside the collection
 NOTO_LICENCE = "/usr/share/doc/fonts-noto-cjk/copyright"
 UNIHAN_VARIANTS = "/usr/share/unicode/Unihan_Variants.txt.bz2"
 
-# Punctuation and symbols that Chinese text uses besides the ideographs.
+# Punctuation and symbols that Chinese text uses besides the ideographs, and the signs that
+# Nunito lacks and every language shows (the prop badge's infinity, arrows, the tick).
 CJK_EXTRA = (
     [range(0x3000, 0x3040), range(0xFF01, 0xFF5F), range(0xFF5F, 0xFF66), range(0xFFE0, 0xFFE7)]
     + [range(c, c + 1) for c in (0x00B7, 0x2014, 0x2015, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x203B, 0x2030, 0x2116, 0x2103, 0x00D7, 0x00F7)]
+    + [range(0x2190, 0x2194), range(0x221E, 0x221F), range(0x2713, 0x2714)]
 )
 LATIN = [range(0x20, 0x7F), range(0xA0, 0x100), range(0x2000, 0x2070), range(0x20AC, 0x20AD),
          range(0x2122, 0x2123), range(0x2190, 0x2194), range(0x2212, 0x2213), range(0xFFFD, 0xFFFE)]
@@ -132,11 +134,15 @@ def build_latin(work):
 
 def build_cjk(texts):
     chars = read_chars(CHARS)
+    font = TTFont(NOTO_TTC, fontNumber=NOTO_INDEX)
+    # From the texts: every ideograph, and every other sign outside Nunito's ranges that Noto draws.
+    latin = {cp for r in LATIN for cp in r}
+    noto = font.getBestCmap()
     for path in texts:
         with open(path, encoding="utf-8") as f:
-            chars.update(ch for ch in f.read() if is_cjk_ideograph(ch))
+            chars.update(ch for ch in f.read()
+                         if is_cjk_ideograph(ch) or (ord(ch) not in latin and ord(ch) in noto))
     points = {ord(ch) for ch in chars} | {cp for r in CJK_EXTRA for cp in r}
-    font = TTFont(NOTO_TTC, fontNumber=NOTO_INDEX)
     run_subset(font, points, os.path.join(OUT, "NotoSansCJKsc-Bold.otf"))
     # The licence text, as Debian ships it, under the font's own copyright line.
     with open(NOTO_LICENCE, encoding="utf-8") as f:

@@ -111,10 +111,12 @@ public static partial class Utility
         }
 
         string numberText = match.Groups["number"].Value.Trim();
-        bool commaDecimal = numberText.Contains(',') && numberText.LastIndexOf(',') > numberText.LastIndexOf('.');
+        // Spaces and apostrophes only ever group thousands (1 490 Ft, CHF 1'234.00).
+        string digits = SpaceGroups().Replace(numberText, "");
+        bool commaDecimal = IsCommaDecimal(digits);
         string plain = commaDecimal
-            ? numberText.Replace(".", "", StringComparison.Ordinal).Replace(',', '.')
-            : numberText.Replace(",", "", StringComparison.Ordinal);
+            ? digits.Replace(".", "", StringComparison.Ordinal).Replace(',', '.')
+            : digits.Replace(",", "", StringComparison.Ordinal);
         if (!decimal.TryParse(plain, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out decimal amount))
         {
             return priceString;
@@ -134,8 +136,36 @@ public static partial class Utility
         return priceString.Replace(numberText, newText, StringComparison.Ordinal);
     }
 
+    // With both separators the last one is the decimal point (1,299.00 or 1.299,00). With only
+    // one kind it groups thousands when it comes more than once or has exactly three digits after
+    // it (₩12,000, Rp 15.000, 1,234,567), since store prices never show three decimals; otherwise
+    // it is the decimal point (4,99 € or $4.99).
+    private static bool IsCommaDecimal(string number)
+    {
+        int comma = number.LastIndexOf(',');
+        int point = number.LastIndexOf('.');
+        if (comma >= 0 && point >= 0)
+        {
+            return comma > point;
+        }
+
+        int last = Math.Max(comma, point);
+        if (last < 0)
+        {
+            return false;
+        }
+
+        char separator = number[last];
+        bool groups = number.IndexOf(separator) != last || number.Length - last - 1 == 3;
+        return (separator == ',') != groups;
+    }
+
     // Symbol, amount (grouped by three or not, with optional decimals), then the rest. The first
     // digit run is taken whole, so that an ungrouped amount such as 1234.56 is read entire.
-    [GeneratedRegex(@"(?<symbol>[^\d.,]*)(?<number>\d+(?:[\.,]\d{3})*(?:[\.,]\d+)?)(?<suffix>.*)", RegexOptions.CultureInvariant)]
+    // Thousands may also be grouped by a space (plain, no-break or narrow) or an apostrophe.
+    [GeneratedRegex(@"(?<symbol>[^\d.,]*)(?<number>\d+(?:[\.,\u0020\u00A0\u202F'\u2019]\d{3})*(?:[\.,]\d+)?)(?<suffix>.*)", RegexOptions.CultureInvariant)]
     private static partial Regex PricePattern();
+
+    [GeneratedRegex(@"[\u0020\u00A0\u202F'\u2019]", RegexOptions.CultureInvariant)]
+    private static partial Regex SpaceGroups();
 }

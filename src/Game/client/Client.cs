@@ -1,3 +1,4 @@
+using Nevarok.Audio;
 using Nevarok.Engine;
 using Nevarok.Engine.Windows;
 using Nevarok.GameUI;
@@ -295,6 +296,7 @@ public sealed class Client : IDisposable
     private IEnumerable<Wait> ResourceSequence(Action? onDone, Action<float>? onProgress)
     {
         Log("[Client] Load Resource Start");
+        AudioManager.Inst.PlayRandomMusic();
         yield return Wait.NextFrame;
         Host.Input.MultiTouch = false;
         yield return Wait.NextFrame;

@@ -89,12 +89,21 @@ public class ModArchive : IModBase
 
     // ----- load and save -----
 
-    /// <summary>Whether the primary (or backup) file exists and holds anything.</summary>
+    /// <summary>Whether the primary (or backup) file exists and holds anything but blanks.</summary>
     public bool HasArchive(bool isBackUp)
     {
         CheckSignedInArchive();
-        var info = new FileInfo(isBackUp ? ArchiveBackUpCloudPath : ArchiveCloudPath);
-        return info.Exists && info.Length > 0;
+        var path = isBackUp ? ArchiveBackUpCloudPath : ArchiveCloudPath;
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length > 0 && !string.IsNullOrWhiteSpace(File.ReadAllText(path, Encoding.UTF8));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable counts as present: loading it fails and falls back to the backup.
+            return true;
+        }
     }
 
     /// <summary>

@@ -185,6 +185,8 @@ public class ModConfig : IModBase
     {
         saved ??= new JObject();
         IsVibrationOn = saved["IsVibrationOn"].OptBool(true);
+        _savedServer = saved.Copy().AsObject();
+        foreach (var own in OwnSavedKeys) _savedServer.Remove(own);
         SettingConfig = saved.Copy().AsObject().Merge(_packaged);
         UpdateConfig();
     }
@@ -224,10 +226,17 @@ public class ModConfig : IModBase
         OnChange?.Invoke();
     }
 
+    /// <summary>The module's own members of the saved form; every other saved member is a server setting.</summary>
+    private static readonly string[] OwnSavedKeys = ["LogEnable", "ShowFPS", "IsVibrationOn", "FixedLanguage", "IAPEnable", "IAAEnable"];
+
+    /// <summary>Server settings saved by an earlier run: kept in the saved form until a newer value replaces them.</summary>
+    private JObject _savedServer = new();
+
     /// <summary>
-    /// The saved form: the six own values followed by every server setting. The settings
-    /// layer becomes this object again, with the packaged file kept over it so that its keys
-    /// stay readable.
+    /// The saved form: the six own values followed by every server setting, those of earlier
+    /// runs first and this run's over them, so a setting pushed once outlives runs without a
+    /// push. The settings layer becomes this object again, with the packaged file kept over it
+    /// so that its keys stay readable.
     /// </summary>
     public override JObject ToJson()
     {
@@ -240,6 +249,7 @@ public class ModConfig : IModBase
             ["IAPEnable"] = IAPEnable,
             ["IAAEnable"] = IAAEnable,
         };
+        json.Merge(_savedServer);
         json.Merge(ServerConfig);
         SettingConfig = json.Copy().AsObject().Merge(_packaged);
         return json;

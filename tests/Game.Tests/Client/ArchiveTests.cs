@@ -29,6 +29,7 @@ public class ArchiveTests
         {
             { "missing", null },
             { "empty", "" },
+            { "blank", " \r\n" },
             { "not JSON", "this is no save file" },
             { "cut short", good[..(good.Length / 2)] },
             { "bad Base64", "@@@@" + good[4..] },

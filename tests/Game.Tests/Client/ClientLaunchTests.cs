@@ -1,3 +1,4 @@
+using Nevarok.Audio;
 using Nevarok.Game.Tests.Support;
 using Nevarok.GameClient;
 using Nevarok.Plugin.Json;
@@ -37,6 +38,7 @@ public class ClientLaunchTests
         Assert.Equal(progress.OrderBy(p => p), progress);
         Assert.True(client.IsResourceInited);
         Assert.False(game.Headless.Host.Input.MultiTouch);
+        Assert.True(AudioManager.Inst.MusicPlayer.Source!.IsPlaying); // the music starts with the loading
 
         var log = File.ReadAllLines(Path.Combine(game.DataFolder, "TrioGarden.log"));
         int Line(string text) => Array.FindIndex(log, l => l.EndsWith(text, StringComparison.Ordinal));

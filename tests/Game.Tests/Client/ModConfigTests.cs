@@ -88,6 +88,10 @@ public sealed class ModConfigTests
 
         var restarted = Start("{'Version':'1.0.0'}", new JObject(), JObject.OptParse(saved.ToString()));
         Assert.Equal(5, restarted.is_level);
+
+        // A run without a push saves again; the value still holds in the run after it.
+        var again = Start("{'Version':'1.0.0'}", new JObject(), JObject.OptParse(restarted.ToJson().ToString()));
+        Assert.Equal(5, again.is_level);
     }
 
     [Fact]

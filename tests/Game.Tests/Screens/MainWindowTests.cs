@@ -49,9 +49,13 @@ public sealed class MainWindowTests
         using var game = ScreenGame.BootToMain();
         game.Headless.Tap("togVibration");
         Assert.False(game.Client.Config.IsVibrationOn);
+        var vibrationAt = game.Headless.Get("actVibration").Position;
         game.Client.Config.VibrationEnable = false;
         game.Client.Windows.Open(WindowEnum.Main);
+        game.Step();
         Assert.False(NodeQuery.IsShown(game.Headless.Get("togVibration")));
+        // The row closes up towards the theme button: the sound switch takes the hidden switch's place.
+        Assert.Equal(vibrationAt.X, game.Headless.Get("togSound").Position.X, 0.5f);
     }
 
     [Fact]
