@@ -26,6 +26,9 @@ public static class GameScene
     public const float STORE_Y = -500f;
     /// <summary>Height of the prop buttons' centre, clear of the banner advert along the bottom (165 units).</summary>
     public const float PROPS_Y = -690f;
+    /// <summary>Height of the tutorial hand's tip over a prop button's centre: the hand hangs below its tip,
+    /// and lower down the banner strip would hide it.</summary>
+    public const float FINGER_TIP_Y = 60f;
 
     static readonly Color Ink = Color.Parse("#4A3524");
 
@@ -196,9 +199,9 @@ public static class GameScene
 
     static void BuildFinger(Node root, GameManager gm)
     {
-        gm.fingerRowPos1 = root.Add(new Node("fingerRowPos1") { LocalPosition = new Vector2(-270, PROPS_Y - 60) });
-        gm.fingerRowPos2 = root.Add(new Node("fingerRowPos2") { LocalPosition = new Vector2(30, PROPS_Y - 60) });
-        gm.fingerRowPos3 = root.Add(new Node("fingerRowPos3") { LocalPosition = new Vector2(330, PROPS_Y - 60) });
+        gm.fingerRowPos1 = root.Add(new Node("fingerRowPos1") { LocalPosition = new Vector2(-270, PROPS_Y + FINGER_TIP_Y) });
+        gm.fingerRowPos2 = root.Add(new Node("fingerRowPos2") { LocalPosition = new Vector2(30, PROPS_Y + FINGER_TIP_Y) });
+        gm.fingerRowPos3 = root.Add(new Node("fingerRowPos3") { LocalPosition = new Vector2(330, PROPS_Y + FINGER_TIP_Y) });
         // The hand's tip (near the top, 42% from the left) is its pivot: it points at the rest place.
         var finger = gm.finger = root.Add(new Node("finger") { SizeDelta = new Vector2(150, 150), Pivot = new Vector2(0.42f, 0.95f), Active = false, BlocksInput = false });
         gm.fingerIcon = finger.Add(new Node("fingerIcon")).Stretch();

@@ -173,6 +173,10 @@ public class GameManagerTests
         game.Run(0.1f);
         Assert.True(gm.finger.Active);
         Assert.Equal(gm.fingerRowPos1.Position, gm.finger.Position);
+        // The hand points into the button, and hangs clear of the banner strip along the bottom.
+        Assert.True(gm.goRevoke.ContainsWorldPoint(gm.finger.Position));
+        float handBottom = gm.finger.LocalToWorld(new System.Numerics.Vector2(0, gm.finger.Rect.Y)).Y;
+        Assert.True(handBottom > -960 + Nevarok.GameClient.ModAd.DEFAULT_BANNER_AD_HEIGHT, $"the hand reaches down to {handBottom}");
         game.Run(0.5f);
         Assert.True(gm.finger.Scale.X > 1.1f);
         game.Run(0.9f);
