@@ -1,4 +1,3 @@
-using Nevarok.Audio;
 using Nevarok.Engine;
 using Nevarok.Engine.UI;
 using Nevarok.GameClient;
@@ -71,11 +70,8 @@ public sealed class Window_Start : GameWindow<Props_Window_Start>
         if (client == null || client.StartupError != null || isDoClose)
             return;
         startTime = Utility.Stamp_NowDateTime;
-        client.InitStart(() =>
-        {
-            AudioManager.Inst.PlayRandomMusic();
-            Close();
-        }, p =>
+        // The host starts the music itself while it loads the resources.
+        client.InitStart(Close, p =>
         {
             Props.sldProgress = p;
             Commit();
