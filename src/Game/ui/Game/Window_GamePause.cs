@@ -25,7 +25,16 @@ public sealed class Props_Window_GamePause
 public sealed class Window_GamePause : GameWindow<Props_Window_GamePause>
 {
     private bool isOpen;
-    private bool timerOn;
+    private readonly FreeCoinCooldown coinCD;
+
+    public Window_GamePause()
+    {
+        coinCD = new FreeCoinCooldown(text =>
+        {
+            Props.txtCoinCD = text;
+            Commit();
+        });
+    }
 
     public override bool IsModal => true;
 
@@ -49,7 +58,7 @@ public sealed class Window_GamePause : GameWindow<Props_Window_GamePause>
         };
         Props.actAddCoin = client.Config.IAAEnable;
         Props.actNoAdIcon = !Props.actAddCoin;
-        RefreshCoinCD();
+        coinCD.Refresh();
         if (!isOpen)
         {
             isOpen = true;
@@ -58,34 +67,6 @@ public sealed class Window_GamePause : GameWindow<Props_Window_GamePause>
             Utility.DoWindowOpen(panel, () => FlowLinks.ShowAntiStressEnter(0.5f));
         }
         Utility.Ads_ShowFloat("GamePause");
-    }
-
-    private void RefreshCoinCD()
-    {
-        var player = Client.Inst!.Player;
-        if (player.FreeCoinCDTime > 0)
-        {
-            Props.txtCoinCD = Utility.Kit_NumToTime((int)MathF.Ceiling(player.FreeCoinCDTime));
-            if (!timerOn)
-            {
-                timerOn = true;
-                Client.Inst.System.AddUpdateTimer(1, RefreshCoinCD);
-            }
-        }
-        else
-        {
-            Props.txtCoinCD = "";
-            StopTimer();
-        }
-        Commit();
-    }
-
-    private void StopTimer()
-    {
-        if (!timerOn)
-            return;
-        timerOn = false;
-        Client.Inst?.System.RemoveUpdateTimer(1, RefreshCoinCD);
     }
 
     private void BtnAddCoin()
@@ -101,7 +82,7 @@ public sealed class Window_GamePause : GameWindow<Props_Window_GamePause>
             if (!watched)
                 return;
             client.Player.ClaimFreeCoin("GamePause");
-            RefreshCoinCD();
+            coinCD.Refresh();
         });
     }
 
@@ -126,7 +107,7 @@ public sealed class Window_GamePause : GameWindow<Props_Window_GamePause>
     protected override void OnClosed()
     {
         isOpen = false;
-        StopTimer();
+        coinCD.Stop();
         base.OnClosed();
     }
 }

@@ -26,7 +26,16 @@ public sealed class Window_GameWin_Level : GameWindow<Props_Window_GameWin_Level
     public const float STAR_TIME = 0.5f;
 
     private bool isOpen;
-    private bool timerOn;
+    private readonly FreeCoinCooldown coinCD;
+
+    public Window_GameWin_Level()
+    {
+        coinCD = new FreeCoinCooldown(text =>
+        {
+            Props.txtCoinCD = text;
+            Commit();
+        });
+    }
 
     public override bool IsModal => true;
 
@@ -36,7 +45,7 @@ public sealed class Window_GameWin_Level : GameWindow<Props_Window_GameWin_Level
         Component_AlphaBG.Show(Root, 0.75f);
         Props.actAddCoin = Client.Inst!.Config.IAAEnable;
         Props.actNoAdIcon = !Props.actAddCoin;
-        RefreshCoinCD();
+        coinCD.Refresh();
         if (!isOpen)
         {
             isOpen = true;
@@ -67,36 +76,6 @@ public sealed class Window_GameWin_Level : GameWindow<Props_Window_GameWin_Level
         }
     }
 
-    private void RefreshCoinCD()
-    {
-        var player = Client.Inst!.Player;
-        if (player.FreeCoinCDTime > 0)
-        {
-            Props.txtCoinCD = Utility.Kit_NumToTime((int)MathF.Ceiling(player.FreeCoinCDTime));
-            if (!timerOn)
-            {
-                timerOn = true;
-                Client.Inst.System.AddUpdateTimer(1, OnCoinTimer);
-            }
-        }
-        else
-        {
-            Props.txtCoinCD = "";
-            StopTimer();
-        }
-        Commit();
-    }
-
-    private void OnCoinTimer() => RefreshCoinCD();
-
-    private void StopTimer()
-    {
-        if (!timerOn)
-            return;
-        timerOn = false;
-        Client.Inst?.System.RemoveUpdateTimer(1, OnCoinTimer);
-    }
-
     private void BtnAddCoin()
     {
         var client = Client.Inst!;
@@ -110,7 +89,7 @@ public sealed class Window_GameWin_Level : GameWindow<Props_Window_GameWin_Level
             if (!watched)
                 return;
             client.Player.ClaimFreeCoin("GameWin");
-            RefreshCoinCD();
+            coinCD.Refresh();
         });
     }
 
@@ -137,7 +116,7 @@ public sealed class Window_GameWin_Level : GameWindow<Props_Window_GameWin_Level
     protected override void OnClosed()
     {
         isOpen = false;
-        StopTimer();
+        coinCD.Stop();
         base.OnClosed();
     }
 }
